@@ -1,0 +1,20 @@
+namespace Inkblast.Engine.Scenes;
+
+/// <summary>A loaded scene: its name and its place in the build list.</summary>
+public sealed class Scene
+{
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Its index in the build list, or −1 for a scene made in code.</summary>
+    public int BuildIndex { get; }
+
+    public bool IsLoaded { get; internal set; } = true;
+
+    public override string ToString() => $"{Name} (#{BuildIndex})";
+}
