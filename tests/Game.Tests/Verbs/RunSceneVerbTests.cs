@@ -1,0 +1,23 @@
+namespace Game.Tests.Verbs;
+
+[Collection("console")]
+public class RunSceneVerbTests
+{
+    [Fact]
+    public void RunsASceneOfTheBuildListAndSummarisesIt()
+    {
+        var (code, output, _) = VerbRunner.Run("run-scene", "MainMenu", "--seconds", "1");
+        Assert.Equal(0, code);
+        Assert.StartsWith("scene=MainMenu frames=60 ", output.Trim());
+    }
+
+    [Theory]
+    [InlineData("NoSuchScene", "1")]
+    [InlineData("MainMenu", "-3")]
+    public void BadArgumentsExitWithTwo(string scene, string seconds)
+    {
+        var (code, _, error) = VerbRunner.Run("run-scene", scene, "--seconds", seconds);
+        Assert.Equal(2, code);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+}
