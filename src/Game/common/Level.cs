@@ -1,0 +1,15 @@
+using Inkblast.Engine.Data;
+using Inkblast.Engine.Rendering;
+
+/// <summary>One entry of the level catalogue.</summary>
+public sealed class Level
+{
+    /// <summary>The designer's label; not shown by the game.</summary>
+    public string name = "";
+
+    /// <summary>The level's picture in the level list.</summary>
+    public Sprite? picture;
+
+    /// <summary>The whole level, instantiated by the level controller.</summary>
+    public Template? scenePrefab;
+}
