@@ -158,7 +158,7 @@ public sealed class KeyValueStore
 
     private void MoveAside(string path)
     {
-        var stamp = _time.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
         for (var n = 2; _files.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
         try
