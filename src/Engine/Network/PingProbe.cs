@@ -58,8 +58,9 @@ public sealed class PingProbe : IPendingOperation
                 ? ((int)Math.Min(reply.RoundtripTime, int.MaxValue), null)
                 : (-1, reply.Status.ToString());
         }
-        catch (Exception e) when (e is PingException or OperationCanceledException or TimeoutException or InvalidOperationException or NotSupportedException)
+        catch (Exception e)
         {
+            // Any failure is an unanswered ping: the probe must finish whatever went wrong.
             return (-1, e is OperationCanceledException or TimeoutException ? "timed out" : (e.InnerException ?? e).Message);
         }
     }

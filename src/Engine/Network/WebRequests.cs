@@ -57,7 +57,17 @@ public sealed class WebRequests : IDisposable
 
         _ = Task.Run(async () =>
         {
-            var (status, body, charset, error) = await FetchAsync(uri, timeout, limitBytes);
+            (int, byte[]?, string?, string?) result;
+            try
+            {
+                result = await FetchAsync(uri, timeout, limitBytes);
+            }
+            catch (Exception e)
+            {
+                // Whatever happened, the operation must finish, or a routine waiting on it never would.
+                result = (0, null, null, Describe(e));
+            }
+            var (status, body, charset, error) = result;
             if (error is not null) _log.Warning($"web: GET {uri.GetLeftPart(UriPartial.Path)} failed: {error}");
             _queue.Post(() => request.Complete(status, body, charset, error));
         });
