@@ -1,0 +1,121 @@
+using System.Net;
+using Inkblast.Engine.Hosting;
+using Inkblast.Engine.Logging;
+
+namespace Inkblast.Engine.Network;
+
+/// <summary>
+/// Plain GET requests for text and pictures. Each runs in the background under a time-out and a
+/// size limit and is completed through the <see cref="MainThreadQueue"/>, so callers poll the
+/// returned operation from a routine. Failures never throw: they land in the operation's Error.
+/// </summary>
+public sealed class WebRequests : IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>A country lookup answers a few hundred bytes; a megabyte is already suspicious.</summary>
+    public const int TextLimitBytes = 1 << 20;
+
+    public const int PictureLimitBytes = 8 << 20;
+
+    private readonly HttpClient _client;
+    private readonly MainThreadQueue _queue;
+    private readonly Log _log;
+
+    public WebRequests(MainThreadQueue queue, Log log, HttpMessageHandler? handler = null)
+    {
+        _queue = queue;
+        _log = log;
+        handler ??= new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 5,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        };
+        // Each request carries its own time-out; the client's would cut them all at one length.
+        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        _client.DefaultRequestHeaders.UserAgent.ParseAdd("Inkblast/1.0");
+    }
+
+    public WebTextRequest GetText(string address, TimeSpan? timeout = null, int limitBytes = TextLimitBytes) =>
+        Start(new WebTextRequest(address), timeout ?? DefaultTimeout, limitBytes);
+
+    public WebPictureRequest GetPicture(string address, TimeSpan? timeout = null, int limitBytes = PictureLimitBytes) =>
+        Start(new WebPictureRequest(address), timeout ?? DefaultTimeout, limitBytes);
+
+    public void Dispose() => _client.Dispose();
+
+    private T Start<T>(T request, TimeSpan timeout, int limitBytes) where T : PendingWebRequest
+    {
+        if (!Uri.TryCreate(request.Address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _log.Warning($"web: refused \"{request.Address}\": only http and https addresses are fetched");
+            _queue.Post(() => request.Complete(0, null, null, "only http and https addresses are fetched"));
+            return request;
+        }
+
+        _ = Task.Run(async () =>
+        {
+            (int, byte[]?, string?, string?) result;
+            try
+            {
+                result = await FetchAsync(uri, timeout, limitBytes);
+            }
+            catch (Exception e)
+            {
+                // Whatever happened, the operation must finish, or a routine waiting on it never would.
+                result = (0, null, null, Describe(e));
+            }
+            var (status, body, charset, error) = result;
+            if (error is not null) _log.Warning($"web: GET {uri.GetLeftPart(UriPartial.Path)} failed: {error}");
+            _queue.Post(() => request.Complete(status, body, charset, error));
+        });
+        return request;
+    }
+
+    private async Task<(int Status, byte[]? Body, string? Charset, string? Error)> FetchAsync(Uri uri, TimeSpan timeout, int limitBytes)
+    {
+        var status = 0;
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            status = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode) return (status, null, null, $"HTTP {status} {response.ReasonPhrase}");
+            if (response.Content.Headers.ContentLength is { } declared && declared > limitBytes)
+                return (status, null, null, $"the answer of {declared} bytes is over the limit of {limitBytes} bytes");
+
+            await using var stream = await response.Content.ReadAsStreamAsync(cancel.Token);
+            var body = await ReadLimitedAsync(stream, limitBytes, cancel.Token);
+            if (body is null) return (status, null, null, $"the answer is over the limit of {limitBytes} bytes");
+            return (status, body, response.Content.Headers.ContentType?.CharSet, null);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            return (status, null, null, $"timed out after {timeout.TotalSeconds:0.###} s");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or ObjectDisposedException or OperationCanceledException)
+        {
+            return (status, null, null, Describe(e));
+        }
+    }
+
+    /// <summary>Reads the body, giving up (null) as soon as it passes the limit, whatever the headers claimed.</summary>
+    private static async Task<byte[]?> ReadLimitedAsync(Stream stream, int limitBytes, CancellationToken cancel)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel)) > 0)
+        {
+            if (buffer.Length + read > limitBytes) return null;
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    private static string Describe(Exception e) =>
+        e.InnerException is { } inner && inner.Message != e.Message ? $"{e.Message} ({inner.Message})" : e.Message;
+}

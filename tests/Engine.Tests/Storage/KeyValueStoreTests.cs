@@ -1,0 +1,221 @@
+using Inkblast.Engine.Logging;
+using Inkblast.Engine.Storage;
+using Inkblast.Engine.Tests.Support;
+
+namespace Inkblast.Engine.Tests.Storage;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly MemoryLogSink _sink = new();
+    private readonly Log _log;
+
+    public KeyValueStoreTests() => _log = new Log(_sink);
+
+    public void Dispose() => _folder.Dispose();
+
+    private KeyValueStore Open(StoreFileOperations? files = null) => new(_folder.Path, _log, files);
+
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    [InlineData(0)]
+    [InlineData(-1)]
+    public void IntegersRoundTripExactly(int value)
+    {
+        var store = Open();
+        store.SetInt("n", value);
+        Assert.True(store.Flush());
+
+        Assert.Equal(value, Open().GetInt("n", 12345));
+    }
+
+    [Theory]
+    [InlineData("Привет, мир! Ёжик в тумане")]
+    [InlineData("")]
+    [InlineData("quotes \" and \\ backslash, tab\t, newline\n, nul\0")]
+    [InlineData("astral 😀 and combining é")]
+    [InlineData("{\"format\":1}")]
+    public void StringsRoundTripExactly(string value)
+    {
+        var store = Open();
+        store.SetString("Ключ", value);
+        Assert.True(store.Flush());
+
+        var reopened = Open();
+        Assert.True(reopened.HasKey("Ключ"));
+        Assert.Equal(value, reopened.GetString("Ключ", "default"));
+    }
+
+    [Fact]
+    public void ALoneSurrogateSurvives()
+    {
+        // Built at run time: attribute arguments are stored as UTF-8 and would lose it.
+        var value = "half " + (char)0xD83D + " pair";
+        var store = Open();
+        store.SetString("s", value);
+        Assert.True(store.Flush());
+
+        Assert.Equal(value, Open().GetString("s"));
+    }
+
+    [Fact]
+    public void KindsStayApartAndDefaultsApply()
+    {
+        var store = Open();
+        store.SetInt("GDPR", 1);
+        store.SetString("SLanguageL", "1");
+        store.Flush();
+
+        var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("GDPR"));
+        Assert.Equal("fallback", reopened.GetString("GDPR", "fallback"));
+        Assert.Equal(7, reopened.GetInt("SLanguageL", 7));
+        Assert.Equal(-3, reopened.GetInt("absent", -3));
+        Assert.Equal("", reopened.GetString("absent"));
+        Assert.False(reopened.HasKey("absent"));
+    }
+
+    [Fact]
+    public void DeleteKeySurvivesFlush()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.Flush();
+        Assert.True(store.DeleteKey("a"));
+        Assert.False(store.DeleteKey("a"));
+        store.Flush();
+
+        var reopened = Open();
+        Assert.False(reopened.HasKey("a"));
+        Assert.Equal(2, reopened.GetInt("b"));
+    }
+
+    [Fact]
+    public void UnflushedChangesAreNotOnDisk()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.Flush();
+        store.SetInt("a", 2);
+
+        Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void FlushKeepsThePreviousVersionAsBackup()
+    {
+        var store = Open();
+        store.SetInt("v", 1);
+        store.Flush();
+        store.SetInt("v", 2);
+        store.Flush();
+
+        Assert.Equal(new[] { "store.json", "store.json.bak" }, _folder.FileNames());
+        Assert.Contains("\"int\": 1", File.ReadAllText(store.BackupPath));
+        Assert.Contains("\"int\": 2", File.ReadAllText(store.FilePath));
+    }
+
+    /// <summary>Fails the n-th rename of a flush, the way a crash or a full disk would stop it there.</summary>
+    private sealed class FailingRename(int failOnRename) : StoreFileOperations
+    {
+        private int _renames;
+
+        public override void Rename(string source, string destination)
+        {
+            if (++_renames == failOnRename) throw new IOException("simulated failure");
+            base.Rename(source, destination);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)] // the backup's rename
+    [InlineData(2)] // the main file's rename
+    public void AFailedRenameLeavesTheOldValuesWhole(int failOnRename)
+    {
+        var store = Open();
+        store.SetInt("level", 3);
+        store.SetString("name", "старое");
+        store.Flush();
+
+        var failing = Open(new FailingRename(failOnRename));
+        failing.SetInt("level", 4);
+        failing.SetString("name", "новое");
+        Assert.False(failing.Flush());
+        Assert.True(_sink.Contains(LogLevel.Error, "flush"));
+
+        var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("level"));
+        Assert.Equal("старое", reopened.GetString("name"));
+    }
+
+    [Fact]
+    public void AFailedFlushIsRetriedByTheNextOne()
+    {
+        var files = new FailingRename(1);
+        var store = Open(files);
+        store.SetInt("a", 1);
+        Assert.False(store.Flush()); // first ever flush: the only rename is the main file's
+        Assert.True(store.Flush());
+
+        Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void ATruncatedMainFileFallsBackToTheBackup()
+    {
+        var store = Open();
+        store.SetInt("stars", 10);
+        store.Flush();
+        store.SetInt("stars", 11);
+        store.Flush();
+        var bytes = File.ReadAllBytes(store.FilePath);
+        File.WriteAllBytes(store.FilePath, bytes[..(bytes.Length / 2)]);
+
+        var reopened = Open();
+        Assert.Equal(10, reopened.GetInt("stars"));
+        Assert.True(_sink.Contains(LogLevel.Warning, "backup"));
+        Assert.Contains(_folder.FileNames(), n => n.StartsWith("store.json.damaged-", StringComparison.Ordinal));
+
+        // The next flush must not turn the damaged file into the backup.
+        reopened.SetInt("stars", 12);
+        Assert.True(reopened.Flush());
+        Assert.Equal(12, Open().GetInt("stars"));
+        Assert.Contains("\"int\": 10", File.ReadAllText(reopened.BackupPath));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"format\":1,\"entries\":{\"a\":{\"int\":\"x\"}}}")]
+    [InlineData("{\"format\":99,\"entries\":{}}")]
+    [InlineData("{\"format\":1,\"entries\":{\"a\":{\"int\":4294967296}}}")]
+    public void DamagedMainAndBackupStartEmptyAndKeepBothFilesAside(string damaged)
+    {
+        File.WriteAllText(_folder.File("store.json"), damaged);
+        File.WriteAllBytes(_folder.File("store.json.bak"), [0xFF, 0xFE, 0x00]);
+
+        var store = Open();
+
+        Assert.Empty(store.Keys);
+        var names = _folder.FileNames();
+        Assert.Equal(2, names.Length);
+        Assert.Contains(names, n => n.StartsWith("store.json.damaged-", StringComparison.Ordinal));
+        Assert.Contains(names, n => n.StartsWith("store.json.bak.damaged-", StringComparison.Ordinal));
+        Assert.True(_sink.Contains(LogLevel.Warning, "empty store"));
+    }
+
+    [Fact]
+    public void AMissingFolderIsAnEmptyStoreCreatedOnFlush()
+    {
+        var nested = Path.Combine(_folder.Path, "a", "b");
+        var store = new KeyValueStore(nested, _log);
+        Assert.Empty(store.Keys);
+        Assert.Empty(_sink.Lines);
+
+        store.SetString("k", "v");
+        Assert.True(store.Flush());
+        Assert.Equal("v", new KeyValueStore(nested, _log).GetString("k"));
+    }
+}
