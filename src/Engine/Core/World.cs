@@ -238,6 +238,14 @@ public sealed class World
         foreach (var c in obj.Transform.Children) MarkKept(c.Object);
     }
 
+    /// <summary>Destroys every object, kept ones too, at once: the end of a run or of a test.</summary>
+    public void Shutdown()
+    {
+        for (var i = _roots.Count - 1; i >= 0; i--)
+            if (i < _roots.Count) Lifecycle.DestroyNow(_roots[i]);
+        Lifecycle.ProcessDestroyQueue();
+    }
+
     internal void UnloadSceneObjects()
     {
         for (var i = _roots.Count - 1; i >= 0; i--)

@@ -11,7 +11,7 @@ namespace Inkblast.Engine.Network;
 /// <see cref="RoundTripMs"/> holds the round trip in milliseconds, or a negative number when no
 /// answer came within the time-out (or the address was not an address).
 /// </summary>
-public sealed class PingProbe : IPendingOperation
+public sealed class PingProbe : IPingResult
 {
     // Ping's own time-out is coarse on some systems (it may shell out to the ping tool);
     // this bounds the wait even then.
