@@ -8,6 +8,8 @@ public static class Catalogue
         var pictures = new List<Picture>();
         pictures.AddRange(Paper.Pictures());
         pictures.AddRange(Ground.Pictures());
+        pictures.AddRange(Stickman.Pictures());
+        pictures.AddRange(Bombs.Pictures());
         var duplicate = pictures.GroupBy(p => p.Path).FirstOrDefault(g => g.Count() > 1);
         if (duplicate is not null)
         {
