@@ -10,6 +10,10 @@ public static class Catalogue
         pictures.AddRange(Ground.Pictures());
         pictures.AddRange(Stickman.Pictures());
         pictures.AddRange(Bombs.Pictures());
+        pictures.AddRange(Hazards.Pictures());
+        pictures.AddRange(Mechanisms.Pictures());
+        pictures.AddRange(Breakables.Pictures());
+        pictures.AddRange(Vehicles.Pictures());
         var duplicate = pictures.GroupBy(p => p.Path).FirstOrDefault(g => g.Count() > 1);
         if (duplicate is not null)
         {

@@ -34,7 +34,7 @@ public static class ContactSheet
             }
             using var bitmap = PictureWriter.Render(picture);
             using var image = SKImage.FromBitmap(bitmap);
-            float scale = MathF.Min(1f, (Cell - 8f) / MathF.Max(picture.Width, picture.Height));
+            float scale = MathF.Min(2f, (Cell - 8f) / MathF.Max(picture.Width, picture.Height));
             float w = picture.Width * scale, h = picture.Height * scale;
             var target = SKRect.Create(left + (Cell - w) / 2, top + (Cell - h) / 2, w, h);
             canvas.DrawImage(image, target, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), sampling);
