@@ -14,6 +14,7 @@ public static class Catalogue
         pictures.AddRange(Mechanisms.Pictures());
         pictures.AddRange(Breakables.Pictures());
         pictures.AddRange(Vehicles.Pictures());
+        pictures.AddRange(Effects.Pictures());
         var duplicate = pictures.GroupBy(p => p.Path).FirstOrDefault(g => g.Count() > 1);
         if (duplicate is not null)
         {
