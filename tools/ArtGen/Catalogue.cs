@@ -15,6 +15,9 @@ public static class Catalogue
         pictures.AddRange(Breakables.Pictures());
         pictures.AddRange(Vehicles.Pictures());
         pictures.AddRange(Effects.Pictures());
+        pictures.AddRange(Interface.Pictures());
+        pictures.AddRange(Icons.Pictures());
+        pictures.AddRange(TitleLogo.Pictures());
         var duplicate = pictures.GroupBy(p => p.Path).FirstOrDefault(g => g.Count() > 1);
         if (duplicate is not null)
         {
