@@ -18,6 +18,7 @@ public static class Catalogue
         pictures.AddRange(Interface.Pictures());
         pictures.AddRange(Icons.Pictures());
         pictures.AddRange(TitleLogo.Pictures());
+        pictures.AddRange(Ads.Pictures());
         var duplicate = pictures.GroupBy(p => p.Path).FirstOrDefault(g => g.Count() > 1);
         if (duplicate is not null)
         {

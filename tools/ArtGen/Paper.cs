@@ -13,6 +13,14 @@ public static class Paper
         yield return new Picture("world", "paper", Size, Size, DrawPaper) { Seams = Seams.Both, ClearCorners = false };
     }
 
+    /// <summary>The paper as a repeating fill, for pictures that show a piece of the game.</summary>
+    public static SKShader Shader()
+    {
+        using var bitmap = PictureWriter.Render(Pictures().First());
+        using var image = SKImage.FromBitmap(bitmap);
+        return image.ToRasterImage(true).ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat);
+    }
+
     private static void DrawPaper(SKCanvas canvas, InkPen pen)
     {
         var random = pen.Random;

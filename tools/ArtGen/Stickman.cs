@@ -116,4 +116,38 @@ public static class Stickman
         using var star = Shapes.Star(16, 16, 15, 4, 6, pen.Random.Range(0, 1));
         Paints.FillPath(canvas, star, new SKColor(0xFF, 0xFF, 0xF0));
     }
+
+    /// <summary>
+    /// A whole stickman in a scared pose, feet at (x, feetY), for pictures that show the game.
+    /// Uses the same lengths as the parts above so he looks like the one in the levels.
+    /// </summary>
+    public static void DrawFigure(SKCanvas c, float x, float feetY, float scale)
+    {
+        c.Save();
+        c.Translate(x, feetY);
+        c.Scale(scale);
+        var hip = new SKPoint(0, -92);
+        var shoulder = new SKPoint(2, -144);
+        var head = new SKPoint(4, -170);
+        using var back = Paints.Fill(Palette.InkBehind);
+        using var front = Paints.Fill(Palette.Ink);
+        void Limb(SKPoint a, SKPoint b, float t, SKPaint paint)
+        {
+            using var path = Shapes.Capsule(a, b, t);
+            c.DrawPath(path, paint);
+        }
+        Limb(shoulder, new(-24, -166), 11, back);
+        Limb(new(-24, -166), new(-34, -194), 11, back);
+        Limb(hip, new(-16, -52), 13, back);
+        Limb(new(-16, -52), new(-20, -10), 12, back);
+        Limb(new(-20, -10), new(-34, -6), 10, back);
+        Limb(hip, shoulder, 16, front);
+        Limb(hip, new(14, -52), 13, front);
+        Limb(new(14, -52), new(16, -10), 12, front);
+        Limb(new(16, -10), new(30, -6), 10, front);
+        Limb(shoulder, new(28, -164), 11, front);
+        Limb(new(28, -164), new(40, -192), 11, front);
+        c.DrawCircle(head, 18, front);
+        c.Restore();
+    }
 }
