@@ -45,6 +45,7 @@ public static class Effects
         {
             Seams = Seams.Horizontal,
             Pivot = Pivot.FromPixels(64, 4, 128, 12),
+            ClearCorners = false,
         };
         yield return new Picture(Group, "rain_streak", 4, 32, (c, _) =>
         {
