@@ -112,10 +112,10 @@ public static class Breakables
         c.DrawLine(40, 14, 44, 26, crack);
         c.DrawLine(44, 26, 52, 30, crack);
         c.DrawLine(20, 44, 28, 48, crack);
-        using var speck = Paints.Fill(new SKColor(0x55, 0x55, 0x52, 120));
+        using var grain = Paints.Fill(new SKColor(0x55, 0x55, 0x52, 120));
         for (int i = 0; i < 12; i++)
         {
-            c.DrawCircle(pen.Random.Range(12, 60), pen.Random.Range(10, 56), pen.Random.Range(0.8f, 1.8f), speck);
+            c.DrawCircle(pen.Random.Range(12, 60), pen.Random.Range(10, 56), pen.Random.Range(0.8f, 1.8f), grain);
         }
         c.Restore();
         pen.Stroke(c, stone, 2.4f);

@@ -84,17 +84,17 @@ public static class Paper
             });
         }
 
-        // Specks of grit.
-        var specks = Enumerable.Range(0, 260).Select(_ => (X: random.Range(0, Size), Y: random.Range(0, Size),
+        // Grains of grit.
+        var grains = Enumerable.Range(0, 260).Select(_ => (X: random.Range(0, Size), Y: random.Range(0, Size),
             R: random.Range(0.4f, 1.0f), A: (byte)random.Int(20, 60))).ToList();
-        using (var speck = Paints.Fill(SKColors.Black))
+        using (var grain = Paints.Fill(SKColors.Black))
         {
             Tiling.Wrapped(canvas, Size, Size, Seams.Both, () =>
             {
-                foreach (var s in specks)
+                foreach (var s in grains)
                 {
-                    speck.Color = new SKColor(0x70, 0x60, 0x48, s.A);
-                    canvas.DrawCircle(s.X, s.Y, s.R, speck);
+                    grain.Color = new SKColor(0x70, 0x60, 0x48, s.A);
+                    canvas.DrawCircle(s.X, s.Y, s.R, grain);
                 }
             });
         }
