@@ -21,6 +21,7 @@ public static class Effects
         yield return new Picture(Group, "smoke_puff", 64, 64, DrawSmoke);
         yield return new Picture(Group, "flame", 48, 64, DrawFlame) { Pivot = Pivot.FromPixels(24, 58, 48, 64) };
         yield return new Picture(Group, "explosion_flash", 256, 256, DrawFlash);
+        yield return new Picture(Group, "fire_burst", 128, 128, DrawFireBurst);
         yield return new Picture(Group, "shockwave", 128, 128, (c, _) =>
         {
             using var ring = Paints.Radial(new SKPoint(64, 64), 62,
@@ -70,19 +71,48 @@ public static class Effects
 
     private static void DrawSmoke(SKCanvas c, InkPen pen)
     {
+        // A cartoon puff: a cluster of round lumps, lighter on top, with a soft edge.
         var random = pen.Random;
-        using var puff = new SKPaint { IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3) };
+        using var puff = new SKPath();
+        puff.AddCircle(32, 33, 15);
         for (int i = 0; i < 7; i++)
         {
-            float a = MathF.Tau * i / 7 + random.Range(-0.3f, 0.3f);
-            float d = i == 0 ? 0 : random.Range(8, 14);
-            float r = i == 0 ? 17 : random.Range(9, 13);
-            byte shade = (byte)random.Int(0x90, 0xB4);
-            puff.Color = new SKColor(shade, shade, (byte)(shade + 4), 200);
-            c.DrawCircle(32 + d * MathF.Cos(a), 32 + d * MathF.Sin(a), r, puff);
+            float a = MathF.Tau * i / 7 + random.Range(-0.2f, 0.2f);
+            float d = random.Range(16, 19), r = random.Range(8, 11);
+            puff.AddCircle(32 + d * MathF.Cos(a), 33 + d * MathF.Sin(a), r);
         }
-        using var highlight = Paints.Radial(new SKPoint(26, 24), 16, [SKColors.White.WithAlpha(80), SKColors.White.WithAlpha(0)]);
-        c.DrawCircle(26, 24, 16, highlight);
+        using var shape = puff.Simplify() ?? new SKPath(puff);
+        using var fill = Paints.Linear(new SKPoint(0, 10), new SKPoint(0, 58),
+            [new SKColor(0xD4, 0xD4, 0xD8, 230), new SKColor(0x9A, 0x9A, 0xA0, 220)]);
+        fill.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.5f);
+        c.DrawPath(shape, fill);
+        Paints.StrokePath(c, shape, new SKColor(0x70, 0x70, 0x76, 110), 1.5f);
+        using var highlight = Paints.Radial(new SKPoint(25, 22), 12, [SKColors.White.WithAlpha(120), SKColors.White.WithAlpha(0)]);
+        c.DrawCircle(25, 22, 12, highlight);
+    }
+
+    private static void DrawFireBurst(SKCanvas c, InkPen pen)
+    {
+        // The orange burst under the flash: ragged tongues of fire thrown outwards.
+        var random = pen.Random;
+        SKPath Ragged(float inner, float outer, int tongues)
+        {
+            var points = new List<SKPoint>();
+            float start = random.Range(0, MathF.Tau);
+            for (int i = 0; i < tongues * 2; i++)
+            {
+                float a = start + MathF.PI * i / tongues + random.Range(-0.08f, 0.08f);
+                float r = i % 2 == 0 ? random.Range(outer * 0.8f, outer) : random.Range(inner * 0.85f, inner);
+                points.Add(new SKPoint(64 + r * MathF.Cos(a), 64 + r * MathF.Sin(a)));
+            }
+            return Shapes.Smooth(points);
+        }
+        using var outer = Ragged(40, 62, 11);
+        using var outerFill = Paints.Radial(new SKPoint(64, 64), 62, [Palette.Yellow, Palette.Orange, new SKColor(0xE0, 0x40, 0x10, 200)], [0, 0.55f, 1]);
+        c.DrawPath(outer, outerFill);
+        using var inner = Ragged(22, 38, 9);
+        using var innerFill = Paints.Radial(new SKPoint(64, 64), 38, [new SKColor(0xFF, 0xFA, 0xD8), Palette.Yellow]);
+        c.DrawPath(inner, innerFill);
     }
 
     private static void DrawFlame(SKCanvas c, InkPen pen)

@@ -172,11 +172,16 @@ public static class Icons
 
     private static void NoAds(SKCanvas c, InkPen pen)
     {
-        // A little screen with a play sign, struck through: no words, so it needs no translation.
+        // A little screen on a stand, struck through: no words, so it needs no translation.
         using var screen = Shapes.RoundRect(new SKRect(22, 28, 74, 66), 6);
         pen.Stroke(c, screen, 6);
-        using var triangle = Triangle(41, 37, 58, 57);
-        Paints.FillPath(c, triangle, Palette.Ink);
+        Line(c, pen, 32, 74, 64, 74, 6);
+        // The strike cuts a clear gap through the screen, so both stay readable.
+        using (var gap = Paints.Stroke(SKColors.Transparent, 18))
+        {
+            gap.BlendMode = SKBlendMode.Clear;
+            c.DrawLine(22, 22, 74, 74, gap);
+        }
         pen.Color = Palette.Red;
         pen.Circle(c, new SKPoint(48, 48), 38, 8);
         Line(c, pen, 22, 22, 74, 74, 8);
