@@ -23,8 +23,8 @@ public static class Interface
         yield return Ui("star_empty", 128, 128, (c, pen) => DrawStar(c, pen, filled: false));
         yield return Ui("padlock", 96, 112, (c, pen) => DrawPadlock(c, pen, 48, 66, 1f));
         yield return Ui("shop_pointer", 80, 96, DrawPointer) with { Pivot = Pivot.BottomCentre };
-        yield return Ui("ink_bar_frame", 512, 56, DrawBarFrame, new NineSlice(28, 28, 24, 24));
-        yield return Ui("ink_bar_fill", 496, 40, DrawBarFill, new NineSlice(20, 20, 18, 18));
+        yield return Ui("ink_bar_frame", 512, 56, DrawBarFrame, new NineSlice(28, 28, 27, 27));
+        yield return Ui("ink_bar_fill", 496, 40, DrawBarFill, new NineSlice(20, 20, 19, 19));
         yield return Ui("tutorial_hand", 128, 160, DrawHand) with { Pivot = Pivot.FromPixels(52, 6, 128, 160) };
 
         // Line textures live in the world: 0.1 units thick at 100 px per unit.
