@@ -1,0 +1,202 @@
+using System.Numerics;
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Mathematics;
+
+namespace Inkblast.Engine.Rendering;
+
+/// <summary>
+/// Builds the frame's draw list: every enabled camera in depth order, and for each the renderers on
+/// its layers that it may see, sorted and merged into batches. It runs in the drawing phase of the
+/// frame; the desktop backend then turns the list into GPU calls, a headless world simply keeps it.
+/// </summary>
+public sealed class RenderSystem : IDrawSystem
+{
+    private readonly World _world;
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private Camera[] _cameraOrder = new Camera[4];
+    private SortEntry[] _entries = new SortEntry[256];
+    private long _sequence;
+
+    public RenderSystem(World world)
+    {
+        _world = world;
+        DrawList = new DrawList(Atlas);
+    }
+
+    /// <summary>The world's render system, made on first use.</summary>
+    public static RenderSystem Of(World world) => world.Systems.GetOrAdd(() => new RenderSystem(world));
+
+    public TextureAtlas Atlas { get; } = new();
+
+    /// <summary>The list built by the latest frame.</summary>
+    public DrawList DrawList { get; }
+
+    /// <summary>Draw calls of the latest frame.</summary>
+    public int DrawCalls => DrawList.DrawCalls;
+
+    /// <summary>The window's drawing size in pixels; the host keeps it current.</summary>
+    public int ScreenWidth { get; private set; } = 1280;
+    public int ScreenHeight { get; private set; } = 720;
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public int RendererCount => _renderers.Count;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the one that draws last.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? last = null;
+            foreach (var c in _cameras)
+            {
+                if (c.CompareTag("MainCamera")) return c;
+                if (last == null || c.Depth >= last.Depth) last = c;
+            }
+            return last;
+        }
+    }
+
+    internal void Add(Renderer r)
+    {
+        if (r.SystemIndex >= 0) return;
+        r.SystemIndex = _renderers.Count;
+        r.Sequence = _sequence++;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        var i = r.SystemIndex;
+        if (i < 0 || i >= _renderers.Count || _renderers[i] != r) return;
+        var last = _renderers[^1];
+        _renderers[i] = last;
+        last.SystemIndex = i;
+        _renderers.RemoveAt(_renderers.Count - 1);
+        r.SystemIndex = -1;
+    }
+
+    internal void Add(Camera c)
+    {
+        if (_cameras.Contains(c)) return;
+        c.Sequence = _sequence++;
+        _cameras.Add(c);
+    }
+
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    void IDrawSystem.Draw() => Build();
+
+    /// <summary>Rebuilds <see cref="DrawList"/> from the scene as it is now.</summary>
+    public void Build()
+    {
+        var list = DrawList;
+        list.Clear();
+        var cameraCount = OrderCameras();
+        for (var k = 0; k < cameraCount; k++)
+        {
+            var camera = _cameraOrder[k];
+            var view = camera.WorldToCamera;
+            var viewProjection = view * camera.Projection;
+            list.BeginPass(new CameraPass
+            {
+                Clear = camera.ClearFlags,
+                Background = camera.BackgroundColor,
+                Viewport = camera.PixelRect,
+                ViewProjection = viewProjection,
+            });
+            var n = Collect(camera, view);
+            var comparer = default(SortEntryComparer);
+            _entries.AsSpan(0, n).Sort(comparer);
+            for (var i = 0; i < n; i++) _renderers[_entries[i].Renderer].Emit(list, camera);
+            list.EndPass();
+        }
+        for (var k = 0; k < cameraCount; k++) _cameraOrder[k] = null!;
+    }
+
+    private int OrderCameras()
+    {
+        var n = 0;
+        foreach (var c in _cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (n == _cameraOrder.Length) Array.Resize(ref _cameraOrder, n * 2);
+            // Insertion keeps equal depths in the order the cameras were enabled.
+            var j = n++;
+            while (j > 0 && _cameraOrder[j - 1].Depth > c.Depth)
+            {
+                _cameraOrder[j] = _cameraOrder[j - 1];
+                j--;
+            }
+            _cameraOrder[j] = c;
+        }
+        return n;
+    }
+
+    private int Collect(Camera camera, in Matrix4x4 view)
+    {
+        var mask = camera.CullingMask.Value;
+        var tanHalfY = MathF.Tan(camera.FieldOfView * 0.5f * Angles.DegToRad);
+        var aspect = camera.Aspect;
+        var layers = _world.Project.SortingLayers;
+        var n = 0;
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if ((mask & (1 << r.Object.Layer)) == 0 || !r.HasContent) continue;
+            var bounds = r.Bounds;
+            if (!camera.MaySee(bounds, view, tanHalfY, aspect)) continue;
+            if (r.SortingLayerIndexCache < 0) r.SortingLayerIndexCache = SortingLayerIndex(layers, r.SortingLayerName);
+            if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
+            _entries[n++] = new SortEntry
+            {
+                Queue = r.RenderQueue,
+                Layer = r.SortingLayerIndexCache,
+                Order = r.SortingOrder,
+                Depth = Vector3.Transform(bounds.Center, view).Z,
+                Sequence = r.Sequence,
+                Renderer = i,
+            };
+        }
+        return n;
+    }
+
+    private static int SortingLayerIndex(IReadOnlyList<string> layers, string name)
+    {
+        for (var i = 0; i < layers.Count; i++)
+            if (layers[i] == name) return i;
+        // An unknown layer sorts with "Default" (or first, where the project has no "Default").
+        for (var i = 0; i < layers.Count; i++)
+            if (layers[i] == "Default") return i;
+        return 0;
+    }
+
+    private struct SortEntry
+    {
+        public int Queue;
+        public int Layer;
+        public int Order;
+        public float Depth;
+        public long Sequence;
+        public int Renderer;
+    }
+
+    private struct SortEntryComparer : IComparer<SortEntry>
+    {
+        public int Compare(SortEntry a, SortEntry b)
+        {
+            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            // Farther first, so nearer see-through things cover them.
+            if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth);
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

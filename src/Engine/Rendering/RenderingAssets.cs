@@ -1,0 +1,41 @@
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Data;
+
+namespace Inkblast.Engine.Rendering;
+
+/// <summary>
+/// Teaches a world's asset database to load pictures: a PNG path gives a <see cref="Texture"/>
+/// (packed into the atlas at once) or a whole-picture <see cref="Sprite"/> with the scale and pivot
+/// the pictures manifest gives it. Materials load as data records without help.
+/// </summary>
+public static class RenderingAssets
+{
+    /// <summary>Registers the loaders; without a decoder, textures carry their size only (headless).</summary>
+    public static void Register(World world, TextureDecoder? decoder = null)
+    {
+        decoder ??= Headless;
+        var system = RenderSystem.Of(world);
+        var manifest = PictureManifest.Load(world.Assets.FullPath("pictures"), world.Log);
+        world.Assets.Register(path =>
+        {
+            var settings = manifest.For(path);
+            var texture = decoder(File.ReadAllBytes(world.Assets.FullPath(path)), settings.Wrap);
+            system.Atlas.Add(texture);
+            return texture;
+        });
+        world.Assets.Register(path =>
+        {
+            var texture = world.Assets.Load<Texture>(path);
+            var settings = manifest.For(path);
+            return Sprite.Whole(texture, settings.PixelsPerUnit, settings.Pivot);
+        });
+    }
+
+    /// <summary>A texture of the picture's size without pixels; a file that is not a PNG is refused.</summary>
+    public static Texture Headless(ReadOnlySpan<byte> file, TextureWrap wrap)
+    {
+        if (!PngHeader.TryReadSize(file, out var w, out var h))
+            throw new InvalidDataException("not a PNG picture");
+        return new Texture(w, h, null, wrap);
+    }
+}
