@@ -28,6 +28,7 @@ public sealed class AudioSource : Component
     private bool _mainPaused;
     private bool _mainFresh;
     private float _mainSpeed = 1f;
+    private bool _mainLoops;
     private float _time;
     private readonly List<(long voice, float scale)> _oneShots = new();
 
@@ -67,15 +68,14 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Whether the main clip starts over when it ends.</summary>
+    /// <summary>
+    /// Whether the main clip starts over when it ends. Read when the clip starts: the desktop mixer
+    /// cannot change it on a clip already playing, and headless runs must time sounds the same way.
+    /// </summary>
     public bool Loop
     {
         get => _loop;
-        set
-        {
-            _loop = value;
-            if (_system != null && _main != 0) _system.Backend.SetLoop(_main, value);
-        }
+        set => _loop = value;
     }
 
     /// <summary>Silences the source without stopping it: clips keep running and are heard again on unmute.</summary>
@@ -134,6 +134,7 @@ public sealed class AudioSource : Component
         Stop();
         if (_clip == null) return;
         _mainSpeed = _system!.ClampSpeed(_pitch);
+        _mainLoops = _loop;
         _main = Start(_clip, _mainSpeed, _loop, oneShot: false, EffectiveVolume(1f));
         _mainPaused = false;
         _mainFresh = true;
@@ -227,7 +228,7 @@ public sealed class AudioSource : Component
             {
                 _time += realSeconds * _mainSpeed;
                 var length = _clip.Length;
-                if (_time >= length) _time = _loop && length > 0 ? _time % length : length;
+                if (_time >= length) _time = _mainLoops && length > 0 ? _time % length : length;
             }
         }
         for (var i = _oneShots.Count - 1; i >= 0; i--)

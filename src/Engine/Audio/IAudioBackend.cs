@@ -22,7 +22,6 @@ public interface IAudioBackend : IDisposable
     long Start(in VoiceRequest request);
     void SetVolume(long voice, float volume);
     void SetSpeed(long voice, float speed);
-    void SetLoop(long voice, bool loop);
     void SetPaused(long voice, bool paused);
     void Stop(long voice);
 

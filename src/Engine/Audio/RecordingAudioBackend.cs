@@ -67,11 +67,6 @@ public sealed class RecordingAudioBackend : IAudioBackend
         if (_voices.TryGetValue(voice, out var v)) v.Speed = speed;
     }
 
-    public void SetLoop(long voice, bool loop)
-    {
-        if (_voices.TryGetValue(voice, out var v)) v.Loop = loop;
-    }
-
     public void SetPaused(long voice, bool paused)
     {
         if (_voices.TryGetValue(voice, out var v)) v.Paused = paused;
@@ -107,7 +102,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         public readonly float Length = length;
         public float Speed = speed;
-        public bool Loop = loop;
+        public readonly bool Loop = loop;
         public bool Paused;
         public bool Fresh = true;
         public float Position;
