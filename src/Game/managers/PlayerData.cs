@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Text;
 using Inkblast.Engine.Configuration;
 using Inkblast.Engine.Storage;
 
