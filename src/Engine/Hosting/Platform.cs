@@ -1,0 +1,44 @@
+using Inkblast.Engine.Audio;
+using Inkblast.Engine.Configuration;
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Input;
+using Inkblast.Engine.Network;
+using Inkblast.Engine.Services.Ads;
+using Inkblast.Engine.Services.Attribution;
+using Inkblast.Engine.Storage;
+
+namespace Inkblast.Engine.Hosting;
+
+/// <summary>
+/// Installs the services a game reaches outside its own code into a world: storage, build
+/// configuration, network, ads, attribution, sound and input. The window host passes its desktop
+/// backends; tests and verbs take the headless defaults.
+/// </summary>
+public static class Platform
+{
+    public static void Install(World world, PlatformOptions? options = null)
+    {
+        options ??= new PlatformOptions();
+        var log = world.Log;
+        var dataFolder = DataFolder.Resolve(options.DataFolder);
+        Directory.CreateDirectory(dataFolder);
+
+        world.Systems.Add(new KeyValueStore(dataFolder, log));
+        var config = BuildConfiguration.Load(world.Assets.FullPath(BuildConfiguration.FileName), log);
+        if (config != null) world.Systems.Add(config);
+        else log.Error("The build configuration is missing or invalid: saving, ads and the connectivity probe will not work.");
+
+        world.Systems.Add(options.Reachability ?? new InterfaceReachability(log));
+        world.Systems.Add(options.Pinger ?? new SystemPinger(world.MainThread, log));
+        world.Systems.Add(new WebRequests(world.MainThread, log));
+        world.Systems.Add(new BrowserLauncher(log, options.OpenBrowser));
+        world.Systems.Add(SystemLanguage.Current());
+
+        IAdService ads = new HouseAdService(world.MainThread, log, options.AdPresenter ?? new HeadlessHouseAdPresenter());
+        world.Systems.Add(ads);
+        world.Systems.Add(new AttributionService(dataFolder, log));
+
+        AudioSystem.Install(world, options.AudioBackend ?? new RecordingAudioBackend());
+        InputSystem.Install(world, options.InputSource ?? new FakeInputSource());
+    }
+}
