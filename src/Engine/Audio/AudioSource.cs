@@ -29,7 +29,7 @@ public sealed class AudioSource : Component
     private bool _mainFresh;
     private float _mainSpeed = 1f;
     private bool _mainLoops;
-    private float _time;
+    private double _time;
     private readonly List<(long voice, float scale)> _oneShots = new();
 
     /// <summary>The main clip. Changing it stops the main clip that was playing.</summary>
@@ -104,7 +104,7 @@ public sealed class AudioSource : Component
     public bool IsSounding => _main != 0 || _oneShots.Count > 0;
 
     /// <summary>Seconds into the main clip (clip time: at speed 2 it runs twice as fast as the clock).</summary>
-    public float Time => _time;
+    public float Time => (float)_time;
 
     protected internal override void OnCreate()
     {
@@ -226,7 +226,7 @@ public sealed class AudioSource : Component
             else if (_mainFresh) _mainFresh = false;
             else if (!_mainPaused && _clip != null)
             {
-                _time += realSeconds * _mainSpeed;
+                _time += (double)realSeconds * _mainSpeed;
                 var length = _clip.Length;
                 if (_time >= length) _time = _mainLoops && length > 0 ? _time % length : length;
             }

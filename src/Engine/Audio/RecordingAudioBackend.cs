@@ -11,6 +11,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public const float SlowestSpeed = 1f / 1024f;
     public const float FastestSpeed = 1024f;
 
+    private const double EndTolerance = 1e-6;
+
     private readonly Dictionary<long, Voice> _voices = new();
     private readonly List<long> _finished = new();
     private readonly List<PlayRecord> _played = new();
@@ -87,8 +89,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
                 continue;
             }
             if (v.Paused) continue;
-            v.Position += realSeconds * v.Speed;
-            if (v.Position < v.Length) continue;
+            v.Position += (double)realSeconds * v.Speed;
+            // Frame deltas summed in floating point fall a hair short of an exact end.
+            if (v.Position < v.Length - EndTolerance) continue;
             if (v.Loop && v.Length > 0) v.Position %= v.Length;
             else _finished.Add(id);
         }
@@ -105,6 +108,6 @@ public sealed class RecordingAudioBackend : IAudioBackend
         public readonly bool Loop = loop;
         public bool Paused;
         public bool Fresh = true;
-        public float Position;
+        public double Position;
     }
 }
