@@ -1,0 +1,266 @@
+using System.Numerics;
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Mathematics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Inkblast.Engine.Physics;
+
+/// <summary>
+/// One solver body and the bookkeeping that keeps it and its object's transform in step: either the
+/// body of a <see cref="RigidBody"/>, or the implicit static body of a collider that has none above it.
+/// </summary>
+internal sealed class BodyCore
+{
+    private Quaternion _baseRotation = Quaternion.Identity;
+    private float _baseAngle;
+    private float _anchorZ;
+    private AVector2 _writtenPosition;
+    private float _writtenAngle;
+    private bool _driven;
+    private bool _moveRequested;
+    private AVector2 _moveTarget;
+    private float _moveAngle;
+
+    public BodyCore(PhysicsWorld physics, Transform anchor, RigidBody? rigid, BodyType type)
+    {
+        Physics = physics;
+        Anchor = anchor;
+        Rigid = rigid;
+        Type = type;
+        ReadAnchorPose(out var position, out var angle);
+        Body = physics.Aether.CreateBody(UnitConversion.ToAether(position), angle, SolverType(type, moved: false));
+        Body.Tag = this;
+        Rebase(angle);
+        SyncedVersion = anchor.Version;
+        Nested = anchor.Parent?.Object.GetComponentInParent<RigidBody>() != null;
+    }
+
+    public PhysicsWorld Physics { get; }
+    public Transform Anchor { get; }
+    public RigidBody? Rigid { get; }
+    public Body Body { get; }
+    public BodyType Type { get; private set; }
+    public readonly List<Collider> Colliders = new();
+    public int SyncedVersion;
+    public bool Removed;
+
+    /// <summary>Stepped at least once: until then a moved transform places the body rather than driving it.</summary>
+    public bool Stepped;
+
+    /// <summary>Has a rigid body above it, whose pose write-back shifts this one's transform.</summary>
+    public bool Nested;
+
+    /// <summary>A kinematic body moved by code through its own velocity or move calls, not by its transform.</summary>
+    private bool SelfMoving => Type == BodyType.Dynamic || _moveRequested ||
+                               (Type == BodyType.Kinematic && !_driven && (Body.LinearVelocity != AVector2.Zero || Body.AngularVelocity != 0));
+
+    // Static bodies stay solver-static (cheapest, and they keep resting bodies in separate islands)
+    // until code or animation first moves them; from then on they are kinematic so that what rests
+    // on them is carried along.
+    private static AetherBodyType SolverType(BodyType type, bool moved) => type switch
+    {
+        BodyType.Dynamic => AetherBodyType.Dynamic,
+        BodyType.Kinematic => AetherBodyType.Kinematic,
+        _ => moved ? AetherBodyType.Kinematic : AetherBodyType.Static,
+    };
+
+    public void SetType(BodyType type)
+    {
+        if (type == Type) return;
+        var wasMoving = Body.BodyType == AetherBodyType.Kinematic;
+        var velocity = Body.LinearVelocity;
+        var angular = Body.AngularVelocity;
+        Type = type;
+        var solverType = SolverType(type, wasMoving);
+        if (Body.BodyType != solverType)
+        {
+            // The solver drops and re-finds every contact of a re-typed body; that is no news to the game.
+            Physics.BeginQuietChange();
+            Body.BodyType = solverType;
+            Physics.EndQuietChange();
+        }
+        if (type == BodyType.Dynamic)
+        {
+            Body.LinearVelocity = velocity;
+            Body.AngularVelocity = angular;
+            Rigid?.ApplyMass();
+        }
+        else if (type == BodyType.Static)
+        {
+            Body.LinearVelocity = AVector2.Zero;
+            Body.AngularVelocity = 0;
+        }
+        _driven = false;
+        Body.Awake = true;
+    }
+
+    public void ReadAnchorPose(out Vector2 position, out float angle) =>
+        Affine2.FromMatrix(Anchor.LocalToWorld).Pose(out position, out angle);
+
+    /// <summary>The map from a transform's local space into this body's frame, as the transforms stand now.</summary>
+    public Affine2 ShapeFrame(Transform t)
+    {
+        ReadAnchorPose(out var origin, out var angle);
+        return Affine2.FromMatrix(t.LocalToWorld).Then(Affine2.Frame(origin, angle).Inverse());
+    }
+
+    private void Rebase(float angle)
+    {
+        _baseRotation = Anchor.Rotation;
+        _anchorZ = Anchor.Position.Z;
+        _baseAngle = angle;
+        _writtenPosition = Body.Position;
+        _writtenAngle = Body.Rotation;
+    }
+
+    /// <summary>Places the body where its transform is, keeping its velocity.</summary>
+    public void Teleport()
+    {
+        ReadAnchorPose(out var position, out var angle);
+        Body.SetTransform(UnitConversion.ToAether(position), angle);
+        Body.Awake = true;
+        Rebase(angle);
+        SyncedVersion = Anchor.Version;
+        RecordColliderVersions();
+    }
+
+    public void RequestMove(Vector2? position, float? angleRadians)
+    {
+        if (!_moveRequested)
+        {
+            _moveTarget = Body.Position;
+            _moveAngle = Body.Rotation;
+        }
+        if (position.HasValue) _moveTarget = UnitConversion.ToAether(position.Value);
+        if (angleRadians.HasValue) _moveAngle = angleRadians.Value;
+        _moveRequested = true;
+    }
+
+    /// <summary>Before the solver steps: follow the transform, apply move calls and the gravity scale.</summary>
+    public void PreStep(float dt, AVector2 gravity)
+    {
+        if (!Body.Enabled) return;
+        var colliders = Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Transform.Version != c.SyncedVersion || c.Object.Layer != c.BuiltLayer) c.Refresh();
+        }
+
+        if (Anchor.Version != SyncedVersion)
+        {
+            Nested = Anchor.Parent?.Object.GetComponentInParent<RigidBody>() != null;
+            if (Type == BodyType.Dynamic || !Stepped)
+            {
+                Teleport();
+            }
+            else
+            {
+                if (Body.BodyType == AetherBodyType.Static)
+                {
+                    Physics.BeginQuietChange();
+                    Body.BodyType = AetherBodyType.Kinematic;
+                    Physics.EndQuietChange();
+                }
+                ReadAnchorPose(out var position, out var angle);
+                var inv = 1f / dt;
+                Body.LinearVelocity = new AVector2((position.X - Body.Position.X) * inv, (position.Y - Body.Position.Y) * inv);
+                Body.AngularVelocity = UnitConversion.WrapRadians(angle - Body.Rotation) * inv;
+                Body.Awake = true;
+                _driven = true;
+                _moveRequested = false;
+                Rebase(angle);
+                SyncedVersion = Anchor.Version;
+                RecordColliderVersions();
+            }
+        }
+        else if (_driven)
+        {
+            Body.LinearVelocity = AVector2.Zero;
+            Body.AngularVelocity = 0;
+            _driven = false;
+        }
+
+        if (_moveRequested)
+        {
+            var inv = 1f / dt;
+            Body.LinearVelocity = new AVector2((_moveTarget.X - Body.Position.X) * inv, (_moveTarget.Y - Body.Position.Y) * inv);
+            Body.AngularVelocity = UnitConversion.WrapRadians(_moveAngle - Body.Rotation) * inv;
+            Body.Awake = true;
+        }
+
+        if (Type == BodyType.Dynamic && Rigid != null)
+        {
+            var scale = Rigid.GravityScale;
+            if (scale != 1f && scale != 0f && Body.Awake)
+                Body.ApplyForce(new AVector2(gravity.X * (scale - 1f) * Body.Mass, gravity.Y * (scale - 1f) * Body.Mass));
+        }
+    }
+
+    /// <summary>
+    /// After the solver stepped: a body that moved by itself writes its pose to its object. A nested
+    /// body is written again after the others (<paramref name="again"/>) because its parent's write
+    /// carried its transform along.
+    /// </summary>
+    public bool WritePose(bool again = false)
+    {
+        Stepped = true;
+        if (!Body.Enabled) return false;
+        if (again)
+        {
+            if (!WroteThisStep) return false;
+            WriteTransform(force: true);
+            return true;
+        }
+        WroteThisStep = false;
+        if (!SelfMoving) return false;
+        if (_moveRequested && Type != BodyType.Dynamic)
+        {
+            // A move call lasts one step; the body stops where it was sent.
+            _moveRequested = false;
+            Body.LinearVelocity = AVector2.Zero;
+            Body.AngularVelocity = 0;
+        }
+        else if (!Body.Awake) return false;
+        _moveRequested = false;
+        WriteTransform(force: false);
+        WroteThisStep = true;
+        return true;
+    }
+
+    public bool WroteThisStep { get; private set; }
+
+    private void WriteTransform(bool force)
+    {
+        var p = Body.Position;
+        var a = Body.Rotation;
+        if (force || p != _writtenPosition)
+        {
+            Anchor.Position = new Vector3(p.X, p.Y, _anchorZ);
+            _writtenPosition = p;
+        }
+        if (force || a != _writtenAngle)
+        {
+            // Turning about the world z axis on top of the rotation the object had when it was last
+            // placed by code keeps any mirroring or tilt it carries.
+            Anchor.Rotation = Quaternion.Concatenate(_baseRotation, Angles.FromZ((a - _baseAngle) * UnitConversion.RadToDeg));
+            _writtenAngle = a;
+        }
+    }
+
+    /// <summary>After every body wrote: what the transforms say now is what the bodies say.</summary>
+    public void RecordVersions()
+    {
+        if (!WroteThisStep) return;
+        SyncedVersion = Anchor.Version;
+        RecordColliderVersions();
+    }
+
+    private void RecordColliderVersions()
+    {
+        var colliders = Colliders;
+        for (var i = 0; i < colliders.Count; i++) colliders[i].SyncedVersion = colliders[i].Transform.Version;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Inkblast.Engine.Core;
+
+namespace Inkblast.Engine.Physics;
+
+/// <summary>
+/// One side's view of two colliders starting or ending a solid contact. Values are copied when the
+/// contact happened, so keeping a report is safe.
+/// </summary>
+public readonly struct ContactReport
+{
+    internal ContactReport(Collider collider, Collider other, ContactPoints points, Vector2 normal, Vector2 relativeVelocity)
+    {
+        Collider = collider;
+        OtherCollider = other;
+        Points = points;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
+    }
+
+    /// <summary>The collider of the object receiving the report.</summary>
+    public Collider Collider { get; }
+
+    public Collider OtherCollider { get; }
+
+    /// <summary>The receiving collider's body; null when it is static.</summary>
+    public RigidBody? Body => Collider.AttachedBody;
+
+    /// <summary>The other collider's body; null when it is static.</summary>
+    public RigidBody? OtherBody => OtherCollider.AttachedBody;
+
+    /// <summary>The other collider's body's object, or the other collider's own object when it has no body.</summary>
+    public SceneObject OtherObject => OtherCollider.BodyObject;
+
+    /// <summary>World points of the contact (none on exit and for a contact that never had a manifold).</summary>
+    public ContactPoints Points { get; }
+
+    /// <summary>Unit normal pointing from the other collider towards this one (up for a ball on the ground).</summary>
+    public Vector2 Normal { get; }
+
+    /// <summary>The other side's velocity minus this side's at the contact point, taken at first touch.</summary>
+    public Vector2 RelativeVelocity { get; }
+
+    public override string ToString() => $"{Collider} touching {OtherCollider}";
+}

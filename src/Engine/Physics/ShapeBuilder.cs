@@ -1,0 +1,59 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Inkblast.Engine.Physics;
+
+/// <summary>Turns outlines in a collider's space into solver shapes in its body's frame.</summary>
+internal static class ShapeBuilder
+{
+    // The solver welds corners closer than this and cannot take a piece without area.
+    private const float MinEdge = 0.003f;
+    private const float MinArea = 1e-6f;
+
+    /// <summary>A convex polygon (counter-clockwise in collider space), or nothing if the map squashes it flat.</summary>
+    public static void AddConvex(Body body, ReadOnlySpan<NVector2> local, in Affine2 toBody, float density, List<Fixture> into)
+    {
+        var mirrored = toBody.Determinant < 0;
+        var verts = new Vertices(local.Length);
+        for (var k = 0; k < local.Length; k++)
+        {
+            // A mirror turns the winding round; the solver needs it counter-clockwise.
+            var p = toBody.Apply(local[mirrored ? local.Length - 1 - k : k]);
+            if (verts.Count > 0 && NVector2.Distance(UnitConversion.ToNumerics(verts[^1]), p) < MinEdge) continue;
+            verts.Add(UnitConversion.ToAether(p));
+        }
+        while (verts.Count > 1 && NVector2.Distance(UnitConversion.ToNumerics(verts[0]), UnitConversion.ToNumerics(verts[^1])) < MinEdge)
+            verts.RemoveAt(verts.Count - 1);
+        if (verts.Count < 3 || verts.GetArea() < MinArea) return;
+        into.Add(body.CreateFixture(new PolygonShape(verts, density)));
+    }
+
+    public static void AddCircle(Body body, NVector2 localCentre, float radius, in Affine2 toBody, float density, List<Fixture> into)
+    {
+        var sx = MathF.Sqrt(toBody.M11 * toBody.M11 + toBody.M12 * toBody.M12);
+        var sy = MathF.Sqrt(toBody.M21 * toBody.M21 + toBody.M22 * toBody.M22);
+        var r = radius * MathF.Max(sx, sy);
+        if (!(r > 1e-4f)) return;
+        var shape = new CircleShape(r, density) { Position = UnitConversion.ToAether(toBody.Apply(localCentre)) };
+        into.Add(body.CreateFixture(shape));
+    }
+
+    /// <summary>An open chain of segments (no area, no mass).</summary>
+    public static void AddChain(Body body, IReadOnlyList<NVector2> local, NVector2 offset, in Affine2 toBody, List<Fixture> into)
+    {
+        var verts = new Vertices(local.Count);
+        foreach (var q in local)
+        {
+            if (!float.IsFinite(q.X) || !float.IsFinite(q.Y)) continue;
+            var p = toBody.Apply(q + offset);
+            if (verts.Count > 0 && NVector2.Distance(UnitConversion.ToNumerics(verts[^1]), p) < MinEdge) continue;
+            verts.Add(UnitConversion.ToAether(p));
+        }
+        if (verts.Count < 2) return;
+        Shape shape = verts.Count == 2 ? new EdgeShape(verts[0], verts[1]) : new ChainShape(verts, false);
+        into.Add(body.CreateFixture(shape));
+    }
+}
