@@ -1,4 +1,7 @@
+using Inkblast.Engine.Audio;
 using Inkblast.Engine.Configuration;
+using Inkblast.Engine.Input;
+using Inkblast.Engine.Services.Ads;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Logging;
@@ -25,10 +28,20 @@ public sealed class GameFixture : IDisposable
         Game.Managers.GameManager.internetConnection = false;
         Game.Managers.GameManager.appodealInitialized = false;
         Game.Ads.AdsManager.showAdsOnRestart = false;
-        Store = World.Systems.Add(new KeyValueStore(DataDir, Log));
-        Config = World.Systems.Add(BuildConfiguration.Load(World.Assets.FullPath(BuildConfiguration.FileName), Log)!);
-        Reachability = World.Systems.Add(new FixedReachability(Inkblast.Engine.Network.Reachability.None));
-        Pinger = World.Systems.Add(new ScriptedPinger());
+        Reachability = new FixedReachability(Inkblast.Engine.Network.Reachability.None);
+        Pinger = new ScriptedPinger();
+        Input = new FakeInputSource();
+        Platform.Install(World, new PlatformOptions
+        {
+            DataFolder = DataDir,
+            Reachability = Reachability,
+            Pinger = Pinger,
+            InputSource = Input,
+            AdPresenter = Ads,
+            OpenBrowser = uri => Opened.Add(uri),
+        });
+        Store = World.Systems.Get<KeyValueStore>()!;
+        Config = World.Systems.Get<BuildConfiguration>()!;
         Runner = new HeadlessRunner(World);
         World.Scenes.StartEmpty("Test");
         beforeStart?.Invoke(this);
@@ -43,6 +56,10 @@ public sealed class GameFixture : IDisposable
     public FixedReachability Reachability { get; }
     public ScriptedPinger Pinger { get; }
     public HeadlessRunner Runner { get; }
+    public FakeInputSource Input { get; }
+    public HeadlessHouseAdPresenter Ads { get; } = new();
+    public List<Uri> Opened { get; } = new();
+    public RecordingAudioBackend Sound => (RecordingAudioBackend)Inkblast.Engine.Audio.AudioSystem.Of(World).Backend;
 
     /// <summary>Reopens the store from disk, as the next launch would.</summary>
     public KeyValueStore ReopenStore() => new(DataDir, Log);

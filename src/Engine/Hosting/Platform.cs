@@ -3,6 +3,7 @@ using Inkblast.Engine.Configuration;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Input;
 using Inkblast.Engine.Network;
+using Inkblast.Engine.Rendering;
 using Inkblast.Engine.Services.Ads;
 using Inkblast.Engine.Services.Attribution;
 using Inkblast.Engine.Storage;
@@ -38,6 +39,7 @@ public static class Platform
         world.Systems.Add(ads);
         world.Systems.Add(new AttributionService(dataFolder, log));
 
+        RenderingAssets.Register(world, options.TextureDecoder);
         AudioSystem.Install(world, options.AudioBackend ?? new RecordingAudioBackend());
         InputSystem.Install(world, options.InputSource ?? new FakeInputSource());
     }

@@ -1,6 +1,7 @@
 using Inkblast.Engine.Audio;
 using Inkblast.Engine.Input;
 using Inkblast.Engine.Network;
+using Inkblast.Engine.Rendering;
 using Inkblast.Engine.Services.Ads;
 
 namespace Inkblast.Engine.Hosting;
@@ -15,6 +16,9 @@ public sealed class PlatformOptions
     public string? DataFolder { get; init; }
 
     public IAudioBackend? AudioBackend { get; init; }
+
+    /// <summary>How pictures become textures; by default only their size is read (no GPU).</summary>
+    public TextureDecoder? TextureDecoder { get; init; }
     public IInputSource? InputSource { get; init; }
     public IHouseAdPresenter? AdPresenter { get; init; }
     public IReachabilityProbe? Reachability { get; init; }
