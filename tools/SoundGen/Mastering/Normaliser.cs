@@ -17,8 +17,15 @@ public static class Normaliser
         var output = loops
             ? Looping.Circular(signal, s => HighPass(s, sampleRate))
             : HighPass(signal, sampleRate);
-        RemoveMean(output);
-        if (!loops) FadeEdges(output, sampleRate);
+        if (loops)
+        {
+            RemoveMean(output);
+        }
+        else
+        {
+            FadeEdges(output, sampleRate);
+            RemoveMeanInside(output, sampleRate);
+        }
         ScaleToPeak(output, peakDb);
         return output;
     }
@@ -34,6 +41,25 @@ public static class Normaliser
         foreach (var s in signal) sum += s;
         float mean = (float)(sum / signal.Length);
         for (int i = 0; i < signal.Length; i++) signal[i] -= mean;
+    }
+
+    /// <summary>
+    /// Takes the mean out in the shape of the edge fades, so the ends stay at exactly zero. On a
+    /// short thud the fade-in alone would otherwise leave an offset behind.
+    /// </summary>
+    public static void RemoveMeanInside(float[] signal, int sampleRate)
+    {
+        var window = new float[signal.Length];
+        Array.Fill(window, 1f);
+        FadeEdges(window, sampleRate);
+        double sum = 0, weight = 0;
+        for (int i = 0; i < signal.Length; i++)
+        {
+            sum += signal[i];
+            weight += window[i];
+        }
+        float offset = (float)(sum / weight);
+        for (int i = 0; i < signal.Length; i++) signal[i] -= offset * window[i];
     }
 
     /// <summary>Short raised-cosine fades: a one-shot must start and stop at zero or it clicks.</summary>

@@ -13,7 +13,7 @@ public static class ExplosionSound
             Buffers.FromFunction(n, rate, t => Envelope.Percussive(t, 0.004, 0.42)));
         var roar = Envelope.Apply(
             Filters.Sweep(Noise.Brown(rng, n), FilterKind.LowPass, t => 160 + 2600 * Math.Exp(-t / 0.13), 0.9, rate), rate,
-            t => Envelope.Percussive(t, 0.003, 0.5));
+            t => Envelope.Percussive(t, 0.003, 0.4));
         var blast = Envelope.Apply(Filters.Apply(Noise.White(rng, n), FilterKind.LowPass, 6000, 0.7, rate), rate,
             t => Envelope.Percussive(t, 0.0008, 0.045));
         var rumble = Envelope.Apply(Filters.Apply(Noise.Brown(rng, n), FilterKind.LowPass, 110, 0.8, rate), rate,
@@ -28,6 +28,6 @@ public static class ExplosionSound
             rate, t => Math.Exp(-t / 0.9));
 
         var low = Buffers.Saturate(Buffers.Mix((boom, 1.0), (roar, 1.6), (rumble, 1.2)), 2.2);
-        return Buffers.Mix((low, 1.0), (blast, 0.55), (crackle, 1.4), (pops, 2.5));
+        return Buffers.Mix((low, 1.0), (blast, 0.55), (crackle, 5.0), (pops, 6.0));
     }
 }

@@ -59,15 +59,15 @@ public static class InterfaceSounds
     /// <summary>A lever thrown: a ratchet, a hard clack of plastic and metal, then a lower clunk as it seats.</summary>
     public static float[] Lever(Rng rng, int rate)
     {
-        int n = Buffers.Length(0.35, rate);
+        int n = Buffers.Length(0.26, rate);
         var output = new float[n];
         foreach (var (start, gain) in new[] { (0.0, 0.25), (0.014, 0.3), (0.027, 0.35) })
             Buffers.AddInto(output, Strike(rng, rate, [(2400, 14), (3900, 12)], 0.02), Buffers.Length(start, rate), gain);
         Buffers.AddInto(output, Strike(rng, rate, [(720, 14), (1650, 16), (2900, 10)], 0.08), Buffers.Length(0.04, rate), 1.0);
         Buffers.AddInto(output, Strike(rng, rate, [(260, 8), (530, 10), (1180, 9)], 0.16), Buffers.Length(0.1, rate), 0.9);
         var thud = Buffers.FromFunction(n, rate, t =>
-            Math.Sin(2 * Math.PI * (110 + 60 * Math.Exp(-t / 0.02)) * t) * Envelope.Percussive(t - 0.1, 0.002, 0.05));
-        return Buffers.Mix((output, 1.0), (thud, 0.5));
+            Math.Sin(2 * Math.PI * (110 + 60 * Math.Exp(-t / 0.02)) * t) * Envelope.Percussive(t - 0.1, 0.002, 0.025));
+        return Buffers.Mix((output, 1.0), (thud, 0.12));
     }
 
     // A few millisecond burst of noise rung through resonators: the sound of a small hard part hitting another.

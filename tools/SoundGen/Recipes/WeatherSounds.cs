@@ -24,15 +24,17 @@ public static class WeatherSounds
         var swells = new (double Start, double Peak, double End, double Gain)[6];
         for (int k = 0; k < swells.Length; k++)
         {
-            double start = rng.Range(0.02, seconds * 0.45);
+            double start = rng.Range(0.02, seconds * 0.55);
             double peak = start + rng.Range(0.08, 0.35);
-            swells[k] = (start, peak, Math.Min(seconds, peak + rng.Range(0.5, 1.4)), rng.Range(0.5, 1.0) * Math.Exp(-start / 1.2));
+            swells[k] = (start, peak, Math.Min(seconds, peak + rng.Range(0.6, 1.6)), rng.Range(0.5, 1.0) * Math.Exp(-start / 1.5));
         }
         double Rumble(double t)
         {
-            double sum = 0;
+            // A steady roll under the swells, so the rumble never drops out between echoes.
+            double sum = 0.7 * Envelope.Percussive(t - 0.03, 0.25, seconds * 0.3);
             foreach (var (start, peak, end, gain) in swells) sum += gain * Envelope.Swell(t, start, peak, end);
-            return sum * Math.Exp(-t / (seconds * 0.45));
+            double dying = t < seconds * 0.6 ? 1 : 0.5 + 0.5 * Math.Cos(Math.PI * (t - seconds * 0.6) / (seconds * 0.4));
+            return sum * dying;
         }
         var body = Envelope.Apply(Filters.Apply(Noise.Brown(rng, n), FilterKind.LowPass, 420 - 240 * darkness, 0.8, rate), rate, Rumble);
         var roll = Envelope.Apply(Filters.Band(Noise.Pink(rng, n), 150, 1300 - 700 * darkness, rate), rate, Rumble);
