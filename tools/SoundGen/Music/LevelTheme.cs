@@ -10,7 +10,7 @@ public static class LevelTheme
 {
     private const double Tempo = 116;
 
-    private static readonly ChordBar[] Verse =
+    private static readonly IReadOnlyList<ChordBar> Verse =
     [
         new("G2", "G3", "B3", "D4"),
         new("E2", "G3", "B3", "E4"),
@@ -18,7 +18,7 @@ public static class LevelTheme
         new("D2", "F#3", "A3", "D4"),
     ];
 
-    private static readonly ChordBar[] Bridge =
+    private static readonly IReadOnlyList<ChordBar> Bridge =
     [
         new("C2", "G3", "C4", "E4"),
         new("D2", "F#3", "A3", "D4"),
@@ -32,7 +32,7 @@ public static class LevelTheme
     private const string TuneA3 = "B4:0.5 D5:0.5 G5:1 F#5:0.5 G5:0.5 D5:1  E5:0.5 G5:0.5 B5:1 A5:0.5 G5:0.5 E5:1  C5:0.5 E5:0.5 G5:0.5 A5:0.5 G5:1 E5:1  A5:1 F#5:0.5 D5:0.5 E5:0.5 F#5:0.5 A5:1";
 
     // Up the chord and back, with the root an octave up at the turn.
-    private static readonly int[] Arpeggio = [0, 1, 2, 3, 2, 1, 2, 3];
+    private static ReadOnlySpan<int> Arpeggio => [0, 1, 2, 3, 2, 1, 2, 3];
 
     public static float[] Render(Rng rng, int rate)
     {

@@ -10,7 +10,7 @@ public static class MenuTheme
 {
     private const double Tempo = 84;
 
-    private static readonly ChordBar[] Verse =
+    private static readonly IReadOnlyList<ChordBar> Verse =
     [
         new("C2", "C4", "E4", "G4", "B4"),
         new("A1", "C4", "E4", "G4", "A4"),
@@ -18,7 +18,7 @@ public static class MenuTheme
         new("G1", "B3", "D4", "F4", "G4"),
     ];
 
-    private static readonly ChordBar[] Bridge =
+    private static readonly IReadOnlyList<ChordBar> Bridge =
     [
         new("F2", "C4", "E4", "F4", "A4"),
         new("E2", "B3", "D4", "E4", "G4"),

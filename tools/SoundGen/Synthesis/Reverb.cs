@@ -7,8 +7,8 @@ namespace Inkblast.Tools.SoundGen.Synthesis;
 public static class Reverb
 {
     // Mutually prime delays (at 44.1 kHz) so the comb echoes do not line up into a flutter.
-    private static readonly int[] CombDelays = [1557, 1617, 1491, 1422, 1277, 1356];
-    private static readonly int[] AllPassDelays = [225, 556, 441];
+    private static ReadOnlySpan<int> CombDelays => [1557, 1617, 1491, 1422, 1277, 1356];
+    private static ReadOnlySpan<int> AllPassDelays => [225, 556, 441];
 
     /// <param name="size">0..1, longer tails as it rises.</param>
     /// <param name="wet">share of reverberated signal mixed onto the dry one.</param>
