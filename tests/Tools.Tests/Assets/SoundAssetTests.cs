@@ -71,7 +71,7 @@ public class SoundAssetTests
             // The step from the last sample back to the first must look like any other step in the
             // file: noisy loops step a lot everywhere, smooth ones hardly at all.
             double typicalStep = Math.Sqrt(samples.Zip(samples.Skip(1), (a, b) => (double)(b - a) * (b - a)).Average());
-            Assert.InRange(Math.Abs(samples[0] - samples[^1]), 0, Math.Max(0.02, 4 * typicalStep));
+            Assert.InRange(Math.Abs(samples[0] - samples[^1]), 0, Math.Max(0.005, 3 * typicalStep));
         }
         else
         {

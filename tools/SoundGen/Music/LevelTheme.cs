@@ -45,13 +45,13 @@ public static class LevelTheme
             var voicing = chord.VoicingMidi;
             int[] tones = [.. voicing, voicing[0] + 12];
             for (int step = 0; step < Arpeggio.Length; step++)
-                score.Note(Marimba.Note, start + step * 0.5, 0.5, tones[Arpeggio[step]], step % 2 == 0 ? 0.38 : 0.28);
+                score.Note(Marimba.Note, start + step * 0.5, 0.5, tones[Arpeggio[step]], step % 2 == 0 ? 0.3 : 0.22);
 
             foreach (var stab in new[] { 1.5, 3.5 })
                 foreach (var note in voicing) score.Note(ElectricPiano.Note, start + stab, 0.35, note + 12, 0.16);
 
             int root = chord.RootMidi;
-            (double Beat, int Interval, double Velocity)[] bass = [(0, 0, 0.85), (1, 12, 0.55), (1.5, 7, 0.6), (2, 0, 0.8), (3, 7, 0.6), (3.5, 12, 0.55)];
+            (double Beat, int Interval, double Velocity)[] bass = [(0, 0, 0.6), (1, 12, 0.4), (1.5, 7, 0.42), (2, 0, 0.56), (3, 7, 0.42), (3.5, 12, 0.4)];
             foreach (var (beat, interval, velocity) in bass) score.Note(PluckBass.Note, start + beat, 0.4, root + interval, velocity);
 
             score.Hit(SoftDrums.Kick, start, 0.7);
@@ -65,7 +65,7 @@ public static class LevelTheme
         for (int section = 0; section < tunes.Length; section++)
         {
             score.Melody(Marimba.Note, section * 4, tunes[section], 4, 0.8);
-            score.Melody(Glockenspiel.Note, section * 4, tunes[section], 4, 0.12, octaves: 1);
+            score.Melody(Glockenspiel.Note, section * 4, tunes[section], 4, 0.15, octaves: 1);
         }
         return score.Render(rate, reverbSize: 0.45, reverbWet: 0.22);
     }

@@ -40,11 +40,11 @@ public static class MenuTheme
             var chord = chords[bar];
             double start = bar * 4;
             var voicing = chord.VoicingMidi;
-            foreach (var note in voicing) score.Note(ElectricPiano.Note, start, 3.8, note, 0.32);
-            foreach (var note in voicing[^2..]) score.Note(ElectricPiano.Note, start + 2.5, 1.3, note, 0.18);
+            foreach (var note in voicing) score.Note(ElectricPiano.Note, start, 3.8, note, 0.24);
+            foreach (var note in voicing[^2..]) score.Note(ElectricPiano.Note, start + 2.5, 1.3, note, 0.13);
 
-            score.Note(PluckBass.Note, start, 2.4, chord.RootMidi, 0.8);
-            score.Note(PluckBass.Note, start + 3, 0.9, chord.RootMidi + 7, 0.55);
+            score.Note(PluckBass.Note, start, 2.4, chord.RootMidi, 0.65);
+            score.Note(PluckBass.Note, start + 3, 0.9, chord.RootMidi + 7, 0.45);
 
             // The first verse is a breath: shaker only, the kick joins from bar five.
             if (bar >= 4)
