@@ -51,6 +51,15 @@ public static class ImpactSounds
                 Math.Sin(2 * Math.PI * f * t) * Envelope.Percussive(t, 0.001, decay)), 0, gain);
         }
 
+        // A few low modes give the crash a body of sheet metal, not just a hiss of breaking glass.
+        var clang = new float[n];
+        for (int k = 0; k < 6; k++)
+        {
+            double f = rng.Range(320, 1100), decay = rng.Range(0.15, 0.45);
+            Buffers.AddInto(clang, Buffers.FromFunction(n, rate, t =>
+                Math.Sin(2 * Math.PI * f * t) * Envelope.Percussive(t, 0.001, decay)), 0, rng.Range(0.5, 1.0));
+        }
+
         var shards = new float[n];
         for (int k = 0; k < 28; k++)
         {
@@ -64,7 +73,7 @@ public static class ImpactSounds
         }
         var thump = Buffers.FromFunction(n, rate, t =>
             Math.Sin(2 * Math.PI * (90 + 80 * Math.Exp(-t / 0.02)) * t) * Envelope.Percussive(t, 0.001, 0.06));
-        var mix = Buffers.Mix((impact, 0.8), (wash, 0.35), (metal, 0.28), (shards, 0.5), (thump, 0.6));
+        var mix = Buffers.Mix((impact, 0.8), (wash, 0.3), (metal, 0.28), (clang, 0.12), (shards, 0.5), (thump, 0.6));
         return Reverb.Apply(mix, rate, 0.4, 0.18);
     }
 }
