@@ -1,0 +1,8 @@
+namespace Inkblast.Tools.SoundGen.Synthesis;
+
+public enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

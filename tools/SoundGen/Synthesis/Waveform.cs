@@ -1,0 +1,9 @@
+namespace Inkblast.Tools.SoundGen.Synthesis;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}
