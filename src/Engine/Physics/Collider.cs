@@ -213,7 +213,17 @@ public abstract class Collider : Component
     protected internal override void OnCreate()
     {
         Physics = PhysicsWorld.Of(World);
-        Id = Physics.NextColliderId();
+        EnsureId(Physics);
+    }
+
+    /// <summary>
+    /// Gives the collider its number early: a parent's creation hook may pair up colliders of
+    /// children that are not created yet (a ragdoll ignoring collisions between its own parts).
+    /// </summary>
+    internal void EnsureId(PhysicsWorld physics)
+    {
+        Physics ??= physics;
+        if (Id == 0) Id = physics.NextColliderId();
     }
 
     protected internal override void OnEnable()

@@ -293,7 +293,8 @@ public sealed class PhysicsWorld : IPhysicsSystem
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         if (a == null || b == null || a == b) return;
-        if (a.Id == 0) a.Physics ??= this;
+        a.EnsureId(this);
+        b.EnsureId(this);
         var key = PairKey(a, b);
         if (ignore ? !_ignored.Add(key) : !_ignored.Remove(key)) return;
         // The solver filters a pair only when it first meets, so the pair is met afresh.
