@@ -159,11 +159,13 @@ public class Ragdoll : Behaviour
     public void PlayHitSound()
     {
         if (audioComponent == null || hitSound.Length == 0) return;
+        // Swapping the clip would cut a knock that is still sounding, so a playing one is left alone.
+        if (audioComponent.IsPlaying) return;
         audioComponent.Clip = hitSound[World.Random.Range(0, hitSound.Length)];
         audioComponent.Loop = false;
         var level = LevelManager.Instance;
         audioComponent.Pitch = level != null && level.slowMo ? 0.5f : 1.25f;
-        if (!audioComponent.IsPlaying) audioComponent.Play();
+        audioComponent.Play();
     }
 
     /// <summary>The blast's end of a stickman. Runs once: a dead stickman is never counted again.</summary>

@@ -72,6 +72,47 @@ internal static class ObjectsKit
         return body;
     }
 
+    /// <summary>
+    /// A stickman made in code: one dynamic part per entry, each a child of the root, the
+    /// stickman component added last so that its creation finds them.
+    /// </summary>
+    public static Ragdoll TinyMan(GameFixture f, Vector2 at, params (Body.BodyTypes Kind, int Order, Vector3 Euler)[] parts) =>
+        TinyMan(f, at, null, parts);
+
+    public static Ragdoll TinyMan(GameFixture f, Vector2 at, Action<Ragdoll>? setup, params (Body.BodyTypes Kind, int Order, Vector3 Euler)[] parts)
+    {
+        var root = f.World.CreateObject("TinyMan");
+        root.SetActive(false);
+        root.Tag = "NPC";
+        root.Transform.Position = new Vector3(at, 0);
+        foreach (var (kind, order, euler) in parts)
+        {
+            var o = f.World.CreateObject(kind.ToString(), root.Transform);
+            o.Tag = "NPC";
+            o.Transform.LocalRotation = Inkblast.Engine.Mathematics.Angles.FromEuler(euler);
+            o.AddComponent<RigidBody>().GravityScale = 0;
+            o.AddComponent<BoxCollider>().Size = new Vector2(0.2f, 0.2f);
+            o.AddComponent<Inkblast.Engine.Rendering.SpriteRenderer>().SortingOrder = order;
+            var hinge = o.AddComponent<HingeJoint>();
+            hinge.UseLimits = true;
+            hinge.Limits = new JointLimits(-40, 40);
+            o.AddComponent<FixedJoint>().Enabled = false;
+            o.AddComponent<Body>().bodyType = kind;
+            var bone = f.World.CreateObject("Bone", o.Transform);
+            bone.AddComponent<Inkblast.Engine.Rendering.SpriteRenderer>();
+            o.GetComponent<Body>()!.bones = new SceneObject?[] { bone, null };
+        }
+        var man = root.AddComponent<Ragdoll>();
+        man.offKinematic = true;
+        man._hitParticle = Load(f, "templates/effects/hit.json");
+        man._blood = Load(f, "templates/effects/blood.json");
+        setup?.Invoke(man);
+        root.SetActive(true);
+        return man;
+    }
+
+    public static int CountNamed(GameFixture f, string name) => f.World.Roots.Count(o => o.IsAlive && o.Name.StartsWith(name));
+
     public static Ragdoll Man(SceneObject o) => o.GetComponentInChildren<Ragdoll>()!;
 
     public static Body Part(Ragdoll man, Body.BodyTypes kind) => man.stickParts.Single(p => p.bodyType == kind);
