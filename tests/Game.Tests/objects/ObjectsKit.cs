@@ -96,6 +96,8 @@ internal static class ObjectsKit
             var hinge = o.AddComponent<HingeJoint>();
             hinge.UseLimits = true;
             hinge.Limits = new JointLimits(-40, 40);
+            // Without a neighbour the hinge would pin the part to the world.
+            hinge.Enabled = false;
             o.AddComponent<FixedJoint>().Enabled = false;
             o.AddComponent<Body>().bodyType = kind;
             var bone = f.World.CreateObject("Bone", o.Transform);
