@@ -88,7 +88,8 @@ internal sealed class TextLayout
                 lastFit = i;
                 continue;
             }
-            var line = paragraph[lineStart..lastFit];
+            // Spaces at a break belong to neither line: they would only push right-aligned text off its edge.
+            var line = paragraph[lineStart..lastFit].TrimEnd(' ');
             AddLine(line, m.Width(line, font, px));
             lineStart = lastFit;
             while (lineStart < n && paragraph[lineStart] == ' ') lineStart++;
@@ -97,7 +98,7 @@ internal sealed class TextLayout
         }
         if (lineStart < n || Lines.Count == first)
         {
-            var rest = paragraph[lineStart..Math.Max(lineStart, lastFit)];
+            var rest = paragraph[lineStart..Math.Max(lineStart, lastFit)].TrimEnd(' ');
             AddLine(rest, m.Width(rest, font, px));
         }
     }
