@@ -111,7 +111,7 @@ public sealed class UiFixture : IDisposable
 }
 
 /// <summary>Records the operations buttons call on it.</summary>
-public sealed class Receiver : Component
+public sealed class ClickReceiver : Component
 {
     public readonly List<string> Calls = new();
 
