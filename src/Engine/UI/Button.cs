@@ -19,7 +19,8 @@ public sealed class Button : Component, IPointerClickHandler
     private Action[] _snapshot = Array.Empty<Action>();
     private bool _snapshotStale;
 
-    private UiSystem System => World.Systems.GetOrAdd(() => new UiSystem(World));
+    private UiSystem System => _system ??= UiSystem.Of(World);
+    private UiSystem? _system;
 
     /// <summary>The button is held down with the pointer still over it.</summary>
     public bool IsPressed => interactable && System.Events.Pressed == Object && System.Events.Hovered == Object;

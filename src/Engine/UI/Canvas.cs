@@ -25,7 +25,8 @@ public sealed class Canvas : Component
 
     public RectTransform Rect => _rect ??= Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 
-    internal UiSystem System => World.Systems.GetOrAdd(() => new UiSystem(World));
+    internal UiSystem System => _system ??= UiSystem.Of(World);
+    private UiSystem? _system;
 
     protected internal override void OnCreate()
     {

@@ -25,7 +25,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     private Vector2 _dragStartContent;
     private Vector2 _velocity;
 
-    private UiSystem System => World.Systems.GetOrAdd(() => new UiSystem(World));
+    private UiSystem System => _system ??= UiSystem.Of(World);
+    private UiSystem? _system;
 
     public RectTransform View => viewport ?? Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 

@@ -26,7 +26,7 @@ internal sealed class TextLayout
     public void Update(ITextMeasurer m, string text, string font, float size, float scale, float boxWidth, float boxHeight,
         bool wrap, bool bestFit, int min, int max, float spacing)
     {
-        if (ReferenceEquals(text, _text) && font == _font && size == _size && scale == _scale && boxWidth == _boxWidth &&
+        if (string.Equals(text, _text, StringComparison.Ordinal) && font == _font && size == _size && scale == _scale && boxWidth == _boxWidth &&
             boxHeight == _boxHeight && wrap == _wrap && bestFit == _bestFit && min == _min && max == _max &&
             spacing == _spacing && ReferenceEquals(m, _measurer))
             return;

@@ -31,6 +31,9 @@ public sealed class UiSystem : IFrameAdvanceSystem
         Events = world.Systems.GetOrAdd(() => new EventSystem(world, this));
     }
 
+    /// <summary>The world's interface system, made on first use.</summary>
+    public static UiSystem Of(World world) => world.Systems.Get<UiSystem>() ?? world.Systems.Add(new UiSystem(world));
+
     public ScreenInfo Screen { get; }
     public EventSystem Events { get; }
 

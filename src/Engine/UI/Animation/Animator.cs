@@ -26,7 +26,8 @@ public sealed class Animator : Component, IAnimationPlayer
     private float _time;
     private bool _dirty;
 
-    private UiSystem System => World.Systems.GetOrAdd(() => new UiSystem(World));
+    private UiSystem System => _system ??= UiSystem.Of(World);
+    private UiSystem? _system;
 
     /// <summary>The name of the state playing, or "" before the first.</summary>
     public string CurrentState => _current?.name ?? "";
@@ -37,11 +38,14 @@ public sealed class Animator : Component, IAnimationPlayer
     protected internal override void OnEnable()
     {
         System.AddPlayer(this);
-        if (_current == null)
-        {
-            var start = defaultState.Length > 0 ? Find(defaultState) : states.Count > 0 ? states[0] : null;
-            if (start != null) Enter(start, 0);
-        }
+        EnterDefault();
+    }
+
+    private void EnterDefault()
+    {
+        if (_current != null) return;
+        var start = defaultState.Length > 0 ? Find(defaultState) : states.Count > 0 ? states[0] : null;
+        if (start != null) Enter(start, 0);
     }
 
     protected internal override void OnDisable() => System.RemovePlayer(this);
@@ -81,6 +85,7 @@ public sealed class Animator : Component, IAnimationPlayer
     void IAnimationPlayer.Tick(float deltaTime, float unscaledDeltaTime)
     {
         if (!IsActiveAndEnabled) return;
+        EnterDefault(); // states may have been added in code after the animator was switched on
         FollowTransitions();
         if (_current == null) return;
         var dt = (unscaledTime ? unscaledDeltaTime : deltaTime) * speed * _current.speed;

@@ -21,7 +21,8 @@ public sealed class KeyframeAnimation : Component, IAnimationPlayer
     private float _time;
     private bool _started;
 
-    private UiSystem System => World.Systems.GetOrAdd(() => new UiSystem(World));
+    private UiSystem System => _system ??= UiSystem.Of(World);
+    private UiSystem? _system;
 
     public bool IsPlaying => _playing != null;
 
