@@ -21,4 +21,10 @@ public sealed class ParticleCollisionModule
     /// <summary>Particles slower than this after a hit die.</summary>
     [DesignerField("minKillSpeed")] public float MinKillSpeed;
     [DesignerField("sendCollisionMessages")] public bool SendCollisionMessages = true;
+
+    /// <summary>
+    /// Flat surfaces particles also bounce off, without any physics: each passes through its
+    /// transform's position, facing along the transform's up axis. Particles cross them from behind.
+    /// </summary>
+    [DesignerField("planes")] public Transform[] Planes = Array.Empty<Transform>();
 }

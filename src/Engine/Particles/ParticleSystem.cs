@@ -288,7 +288,7 @@ public sealed class ParticleSystem : Renderer
             else if (!local && _force.Space == ParticleSimulationSpace.Local) f = Vector3.Transform(f, rotation);
             accel += f;
         }
-        var collide = _collision.Enabled && collisions != null;
+        var collide = _collision.Enabled && (collisions != null || _collision.Planes.Length > 0);
         var toWorld = Transform.LocalToWorld;
         Matrix4x4.Invert(toWorld, out var worldToLocal);
         var mask = _collision.CollidesWith.Value;
@@ -304,7 +304,7 @@ public sealed class ParticleSystem : Renderer
             var from = _position[i];
             _velocity[i] += accel * dt;
             var to = from + _velocity[i] * dt;
-            if (collide && !Collide(i, from, ref to, local, toWorld, worldToLocal, rotation, mask, collisions!))
+            if (collide && !Collide(i, from, ref to, local, toWorld, worldToLocal, rotation, mask, collisions))
             {
                 Kill(i);
                 continue;
@@ -316,11 +316,15 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>Bounces a particle off what its step crossed; false when the hit killed it.</summary>
     private bool Collide(int i, Vector3 from, ref Vector3 to, bool local, in Matrix4x4 toWorld, in Matrix4x4 worldToLocal,
-        Quaternion rotation, int mask, IParticleCollisionWorld collisions)
+        Quaternion rotation, int mask, IParticleCollisionWorld? collisions)
     {
         var wf = local ? Vector3.Transform(from, toWorld) : from;
         var wt = local ? Vector3.Transform(to, toWorld) : to;
-        if (!collisions.Segment(new Vector2(wf.X, wf.Y), new Vector2(wt.X, wt.Y), mask, out var hit)) return true;
+        var a = new Vector2(wf.X, wf.Y);
+        var b = new Vector2(wt.X, wt.Y);
+        ParticleHit hit = default;
+        var found = collisions != null && collisions.Segment(a, b, mask, out hit);
+        if (!found && !HitPlane(a, b, ref hit)) return true;
 
         var normal = new Vector3(hit.Normal, 0);
         var velocity = local ? Vector3.Transform(_velocity[i], rotation) : _velocity[i];
@@ -337,6 +341,30 @@ public sealed class ParticleSystem : Renderer
         _velocity[i] = local ? Vector3.Transform(velocity, Quaternion.Inverse(rotation)) : velocity;
         to = local ? Vector3.Transform(at, worldToLocal) : at;
         return true;
+    }
+
+    private bool HitPlane(Vector2 from, Vector2 to, ref ParticleHit hit)
+    {
+        var planes = _collision.Planes;
+        var best = float.MaxValue;
+        for (var p = 0; p < planes.Length; p++)
+        {
+            var plane = planes[p];
+            if (plane == null || !plane.Object.IsAlive || !plane.Object.ActiveInHierarchy) continue;
+            var up = plane.Up;
+            var normal = new Vector2(up.X, up.Y);
+            if (normal.LengthSquared() < 1e-8f) continue;
+            normal = Vector2.Normalize(normal);
+            var origin = new Vector2(plane.Position.X, plane.Position.Y);
+            var da = Vector2.Dot(from - origin, normal);
+            var db = Vector2.Dot(to - origin, normal);
+            if (da < 0 || db >= 0) continue;
+            var s = da / (da - db);
+            if (s >= best) continue;
+            best = s;
+            hit = new ParticleHit { Point = Vector2.Lerp(from, to, s), Normal = normal, Object = plane.Object };
+        }
+        return best <= 1f;
     }
 
     private void Kill(int i)

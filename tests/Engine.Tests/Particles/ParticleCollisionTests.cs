@@ -76,4 +76,31 @@ public class ParticleCollisionTests
         t.Runner.RunFrames(5);
         Assert.True(t.Position(ps).Y > resting + 0.05f, "the particle should be on its way back up");
     }
+
+    [Fact]
+    public void A_plane_stops_particles_without_physics_and_reports_like_a_collider()
+    {
+        var t = new ParticleTestWorld();
+        var ramp = t.World.CreateObject("Ramp");
+        ramp.Transform.Position = new Vector3(0, -2, 0);
+        ramp.Transform.EulerAngles = new Vector3(0, 0, 30);
+        var onRamp = ramp.AddComponent<CollisionRecorder>();
+        var ps = t.Quiet();
+        var onSystem = ps.Object.AddComponent<CollisionRecorder>();
+        ps.Main.GravityModifier = 1f;
+        ps.Collision.Enabled = true;
+        ps.Collision.Bounce = 0.3f;
+        ps.Collision.Planes = [ramp.Transform];
+        ps.Emit(1);
+
+        t.Runner.RunFrames(120);
+
+        Assert.NotEmpty(onRamp.Others);
+        Assert.Equal(onRamp.Others.Count, onSystem.Others.Count);
+        Assert.Same(ramp, onSystem.Others[0]);
+        // Still on the surface's side: the tilted plane leaves its up side toward +y and −x.
+        var p = t.Position(ps);
+        var normal = new Vector2(-MathF.Sin(MathF.PI / 6), MathF.Cos(MathF.PI / 6));
+        Assert.True(Vector2.Dot(new Vector2(p.X, p.Y + 2), normal) >= -1e-3f);
+    }
 }
