@@ -108,7 +108,7 @@ internal sealed class DesktopGame : Game
             try
             {
                 ScreenCapture.Save(GraphicsDevice, _options.CapturePath);
-                _world.Log.Info($"Captured the window to {_options.CapturePath}.");
+                _world.Log.Info($"Captured the window to {_options.CapturePath} ({_renderer.DrawCalls} draw calls in that frame, {_render.DrawCalls} batches in the draw list).");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

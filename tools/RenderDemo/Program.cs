@@ -12,13 +12,14 @@ namespace Inkblast.RenderDemo;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Inkblast.RenderDemo [--capture out.png] [--frames N | --seconds S] [--assets DIR] [--font FILE.ttf]";
+    private const string Usage = "usage: Inkblast.RenderDemo [--capture out.png] [--frames N | --seconds S] [--assets DIR] [--font FILE.ttf] [--fullscreen]";
 
     public static int Main(string[] args)
     {
         string? capture = null, assets = null, font = null;
         var frames = 0;
         float? seconds = null;
+        var fullScreen = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -31,6 +32,7 @@ public static class Program
                     case "--seconds": seconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--assets": assets = Next(); break;
                     case "--font": font = Next(); break;
+                    case "--fullscreen": fullScreen = true; break;
                     case "--help" or "-h": Console.WriteLine(Usage); return 0;
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
@@ -58,6 +60,7 @@ public static class Program
             CaptureAfterSeconds = seconds,
             ExitAfterFrames = seconds == null ? frames : 0,
             ExitAfterCapture = capture != null,
+            FullScreen = fullScreen,
         };
         if (font != null) options = options with { DefaultFontPath = font };
         return DesktopHost.Run(world, options);
