@@ -49,6 +49,36 @@ public sealed class HingeJoint : PhysicsJoint
         }
     }
 
+    /// <summary>
+    /// The solver only starts holding a limit once the hinge has passed it, so a fast swing ends a
+    /// step well beyond it. Turning the body back about the anchor to the stop, and taking away its
+    /// spin into the stop, keeps the hinge inside its range as the game expects.
+    /// </summary>
+    internal override void AfterStep()
+    {
+        if (!_useLimits || SolverJoint is not RevoluteJoint r) return;
+        var angle = r.JointAngle;
+        var lower = UnitConversion.ToRadians(MathF.Min(_lowerAngle, _upperAngle));
+        var upper = UnitConversion.ToRadians(MathF.Max(_lowerAngle, _upperAngle));
+        var excess = angle > upper ? angle - upper : angle < lower ? angle - lower : 0f;
+        if (excess == 0f) return;
+
+        var own = r.BodyB;
+        var pivot = r.WorldAnchorB;
+        var c = MathF.Cos(-excess);
+        var s = MathF.Sin(-excess);
+        var d = own.Position - pivot;
+        own.SetTransform(pivot + new AVector2(d.X * c - d.Y * s, d.X * s + d.Y * c), own.Rotation - excess);
+
+        var spin = own.AngularVelocity - r.BodyA.AngularVelocity;
+        if (spin * excess > 0)
+        {
+            own.AngularVelocity -= spin;
+            var arm = own.WorldCenter - pivot;
+            own.LinearVelocity += new AVector2(spin * arm.Y, -spin * arm.X);
+        }
+    }
+
     internal override Joint CreateJoint(Body connected, Body own, AVector2 connectedAnchor, AVector2 ownAnchor, float referenceAngle) =>
         new RevoluteJoint(connected, own, connectedAnchor, ownAnchor) { ReferenceAngle = referenceAngle };
 

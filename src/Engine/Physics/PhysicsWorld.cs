@@ -101,6 +101,9 @@ public sealed class PhysicsWorld : IPhysicsSystem
 
         Aether.Step(deltaTime);
 
+        var joints = _joints;
+        for (var i = 0; i < joints.Count; i++) joints[i].AfterStep();
+
         for (var i = 0; i < cores.Count; i++) cores[i].WritePose();
         for (var i = 0; i < cores.Count; i++)
             if (cores[i].Nested) cores[i].WritePose(again: true);
