@@ -6,8 +6,7 @@ namespace Inkblast.Engine.Tests.Physics;
 
 public class JointTests
 {
-    // The solver lets a limited hinge sit about two degrees past its stop under load.
-    private const float LimitSlack = 3f;
+    private const float LimitSlack = HingeJoint.LimitTolerance + 0.1f;
 
     [Theory]
     [InlineData(50f)]
