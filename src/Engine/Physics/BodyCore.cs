@@ -1,6 +1,5 @@
 using System.Numerics;
 using Inkblast.Engine.Core;
-using Inkblast.Engine.Mathematics;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
