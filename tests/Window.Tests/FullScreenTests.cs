@@ -29,4 +29,40 @@ public sealed class FullScreenTests(ITestOutputHelper output)
             if (File.Exists(path)) File.Delete(path);
         }
     }
+
+    [Theory]
+    // presses of F11, expected capture size, where the hexagon's centre lands
+    [InlineData(1, 1920, 1080, 1360, 240)]
+    [InlineData(2, 1280, 720, 907, 160)]
+    public void F11_switches_to_full_screen_and_back(int presses, int width, int height, int hexX, int hexY)
+    {
+        if (!DemoProcess.HasDisplay || !DemoProcess.HasWindowManager || !DemoProcess.CanPressKeys)
+        {
+            output.WriteLine("Needs a display with a window manager and xdotool (.ci/window-tests.sh): skipped.");
+            return;
+        }
+        var path = Path.Combine(Path.GetTempPath(), $"inkblast-f11-{Environment.ProcessId}-{presses}.png");
+        try
+        {
+            DemoProcess.Run(path, 4f, () =>
+            {
+                DemoProcess.XDoTool("search", "--sync", "--name", "drawing demo", "windowactivate", "--sync");
+                for (var i = 0; i < presses; i++)
+                {
+                    // The window needs a moment to settle into its new size before the next press.
+                    Thread.Sleep(700);
+                    DemoProcess.XDoTool("key", "F11");
+                }
+            });
+            var picture = Capture.Load(path);
+
+            Assert.Equal((width, height), (picture.Width, picture.Height));
+            var seen = picture[hexX, hexY];
+            Assert.True(Capture.Near(seen, (51, 204, 85)), $"expected the green hexagon at ({hexX}, {hexY}), saw {seen}");
+        }
+        finally
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+    }
 }
