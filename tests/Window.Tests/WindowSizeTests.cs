@@ -2,7 +2,7 @@ using Xunit.Abstractions;
 
 namespace Inkblast.Window.Tests;
 
-public sealed class FullScreenTests(ITestOutputHelper output)
+public sealed class WindowSizeTests(ITestOutputHelper output)
 {
     [Fact]
     public void Full_screen_fills_the_display_and_the_view_scales_with_it()
@@ -59,6 +59,36 @@ public sealed class FullScreenTests(ITestOutputHelper output)
             Assert.Equal((width, height), (picture.Width, picture.Height));
             var seen = picture[hexX, hexY];
             Assert.True(Capture.Near(seen, (51, 204, 85)), $"expected the green hexagon at ({hexX}, {hexY}), saw {seen}");
+        }
+        finally
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_resized_window_draws_at_its_new_size_with_the_view_height_kept()
+    {
+        if (!DemoProcess.HasDisplay || !DemoProcess.HasWindowManager || !DemoProcess.CanPressKeys)
+        {
+            output.WriteLine("Needs a display with a window manager and xdotool (.ci/window-tests.sh): skipped.");
+            return;
+        }
+        var path = Path.Combine(Path.GetTempPath(), $"inkblast-resize-{Environment.ProcessId}.png");
+        try
+        {
+            DemoProcess.Run(path, 3f, () =>
+            {
+                DemoProcess.XDoTool("search", "--sync", "--name", "drawing demo", "windowactivate", "--sync");
+                Thread.Sleep(300);
+                DemoProcess.XDoTool("search", "--name", "drawing demo", "windowsize", "--sync", "1000", "800");
+            });
+            var picture = Capture.Load(path);
+
+            Assert.Equal((1000, 800), (picture.Width, picture.Height));
+            // 10.8 units fill the height: 74.07 pixels per unit about the centre (500, 400).
+            var seen = picture[796, 178];
+            Assert.True(Capture.Near(seen, (51, 204, 85)), $"expected the green hexagon at (796, 178), saw {seen}");
         }
         finally
         {
