@@ -80,7 +80,7 @@ public class AdsManagerTests
         f.Ads.Close();
         Assert.Equal(1, f.Ads.PresentedCount);
 
-        f.Input.Press(new(100, 100));
+        f.Input.Press(new System.Numerics.Vector2(100, 100));
         f.Runner.RunFrames(2);
         f.Input.Release();
         f.World.Time.Scale = 0;
