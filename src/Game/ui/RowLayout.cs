@@ -17,6 +17,9 @@ public class RowLayout : Behaviour
     /// <summary>Where the first child's centre sits, measured from the left edge.</summary>
     public float firstCentre = 50;
 
+    /// <summary>When above zero, every child is made this many pixels square, whatever its template says.</summary>
+    public float childSize;
+
     protected override void OnLateUpdate() => Arrange();
 
     public void Arrange()
@@ -30,6 +33,7 @@ public class RowLayout : Behaviour
             rt.anchorMin = rt.anchorMax = new Vector2(0, 0.5f);
             rt.pivot = new Vector2(0.5f, 0.5f);
             rt.anchoredPosition = new Vector2(firstCentre + slot * pitch, 0);
+            if (childSize > 0) rt.sizeDelta = new Vector2(childSize, childSize);
             slot++;
         }
     }
