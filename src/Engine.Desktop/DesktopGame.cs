@@ -21,7 +21,8 @@ internal sealed class DesktopGame : Game
     private GpuRenderer? _renderer;
     private UiRenderer? _uiRenderer;
     private FontLibrary? _fonts;
-    private bool _f11WasDown;
+    private bool _f11Held;
+    private bool _toggleFullScreen;
     private bool _minimised;
     private bool _minimiseUnknown;
     private bool _focused = true;
@@ -57,6 +58,17 @@ internal sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        // Key events rather than polled state: a quick tap can fall between two polls.
+        Window.KeyDown += (_, e) =>
+        {
+            if (e.Key != Keys.F11 || _f11Held) return;
+            _f11Held = true;
+            _toggleFullScreen = true;
+        };
+        Window.KeyUp += (_, e) =>
+        {
+            if (e.Key == Keys.F11) _f11Held = false;
+        };
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         base.Initialize();
@@ -90,9 +102,11 @@ internal sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        var f11 = IsActive && Keyboard.GetState().IsKeyDown(Keys.F11);
-        if (f11 && !_f11WasDown) _graphics.ToggleFullScreen();
-        _f11WasDown = f11;
+        if (_toggleFullScreen)
+        {
+            _toggleFullScreen = false;
+            _graphics.ToggleFullScreen();
+        }
 
         var minimised = WindowState.IsMinimised(Window.Handle, ref _minimiseUnknown);
         if (minimised != _minimised)

@@ -19,6 +19,7 @@ public static class Program
         PlayVerb.AddOptions(root);
         root.SetAction(parse => PlayVerb.OpenWindow(parse));
         root.Subcommands.Add(RunSceneVerb.Build());
+        root.Subcommands.Add(SaveVerb.Build());
         return root;
     }
 }
