@@ -24,6 +24,7 @@ public static class ServiceBoot
         gm.bombsData = new BombsData { bombs = bombCosts.Select(c => new Bomb { cost = c }).ToArray() };
         Load(f, "templates/services/SoundManager.json");
         Load(f, "templates/services/AdsManager.json");
+        Load(f, "templates/services/LocalizationManager.json");
         _ = PlayerData.Instance;
         // The game manager's first frame asks for the main menu; let that load land first.
         f.Runner.RunFrames(3);

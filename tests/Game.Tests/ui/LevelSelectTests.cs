@@ -70,7 +70,8 @@ public class LevelSelectTests
             b.Transform.Find("LockedPanel")!.Object.ActiveSelf,
             b.Transform.Find("StarsPanel")!.ChildCount,
             b.GetComponent<Image>()!.color == Color.White)).ToArray();
-        Assert.Equal(new[] { ("Level 1", false, 3, true), ("Level 2", false, 1, true), ("Level 3", true, 0, false) }, summary);
+        var level = LocalizationManager.Instance!.GetWord("Level");
+        Assert.Equal(new[] { ($"{level} 1", false, 3, true), ($"{level} 2", false, 1, true), ($"{level} 3", true, 0, false) }, summary);
         Assert.Equal("4", list.coinsText!.text);
     }
 

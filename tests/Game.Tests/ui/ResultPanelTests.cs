@@ -13,6 +13,8 @@ public class ResultPanelTests
         GameManager.appodealInitialized = true;
     }
 
+    private static string Word(string key) => LocalizationManager.Instance!.GetWord(key);
+
     [Theory]
     [InlineData(7f, 10f, 3, "Perfect")]
     [InlineData(6.99f, 10f, 2, "Great")]
@@ -24,7 +26,7 @@ public class ResultPanelTests
         using var f = new GameFixture();
         var rig = ResultRig.Build(f, ink: ink, maxInk: maxInk);
         rig.Panel.Show();
-        Assert.Equal(caption, rig.Title.text);
+        Assert.Equal(Word(caption), rig.Title.text);
         Assert.Equal(stars, PlayerData.Instance.levelsStars![0]);
         Assert.False(rig.Shown(rig.Panel.continueButton) || rig.Shown(rig.Panel.pauseHintPanel));
     }
@@ -165,7 +167,7 @@ public class ResultPanelTests
         AdsOnline();
         AdsManager.Instance.countEnabled = false; // keep the idle counter's own request out of the count
         rig.Level.OnPauseClick();
-        Assert.Equal(("Pause", true, false, true),
+        Assert.Equal((Word("Pause"), true, false, true),
             (rig.Title.text, rig.Shown(rig.Panel.continueButton), rig.Shown(rig.Panel.nextLevelButton), rig.Shown(rig.Panel.pauseHintPanel)));
         f.Runner.RunSeconds(39.5f);
         Assert.Equal(0, f.Ads.PresentedCount);
@@ -202,7 +204,7 @@ public class ResultPanelTests
         rig.Panel.continueButton!.Object.SetActive(true);
         rig.Level.GameOver = true;
         rig.Panel.Show();
-        Assert.Equal(("Fail", false, true), (rig.Title.text, rig.Shown(rig.Panel.nextLevelButton), rig.Shown(rig.Panel.continueButton)));
+        Assert.Equal((Word("Fail"), false, true), (rig.Title.text, rig.Shown(rig.Panel.nextLevelButton), rig.Shown(rig.Panel.continueButton)));
         Assert.Equal(0, PlayerData.Instance.stars);
     }
 
