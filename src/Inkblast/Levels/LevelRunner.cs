@@ -37,7 +37,7 @@ internal sealed class LevelRunner : IDisposable
     private void Boot()
     {
         // Any scene with the boot loader brings the services up; the game manager then opens the menu.
-        World.Scenes.Load("MainMenu");
+        World.Scenes.Load("LevelSelect");
         Runner.RunUntil(() => World.Scenes.LoadCount >= 2 && PlayerData.Exists, 30);
         Runner.RunFrames(2);
     }
