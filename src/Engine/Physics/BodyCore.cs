@@ -193,9 +193,10 @@ internal sealed class BodyCore
 
         if (Type == BodyType.Dynamic && Rigid != null)
         {
+            // The solver knows only full gravity or none: other scales switch it off and pull by hand.
             var scale = Rigid.GravityScale;
             if (scale != 1f && scale != 0f && Body.Awake)
-                Body.ApplyForce(new AVector2(gravity.X * (scale - 1f) * Body.Mass, gravity.Y * (scale - 1f) * Body.Mass));
+                Body.ApplyForce(new AVector2(gravity.X * scale * Body.Mass, gravity.Y * scale * Body.Mass));
         }
     }
 

@@ -11,6 +11,9 @@ namespace Inkblast.Engine.Physics;
 /// </summary>
 public sealed class HingeJoint : PhysicsJoint
 {
+    /// <summary>Degrees a limited hinge may end a step past its stop.</summary>
+    public const float LimitTolerance = 3f;
+
     [DesignerField("useLimits")] private bool _useLimits;
     [DesignerField("lowerAngle")] private float _lowerAngle;
     [DesignerField("upperAngle")] private float _upperAngle;
@@ -46,6 +49,41 @@ public sealed class HingeJoint : PhysicsJoint
             Configure(SolverJoint);
             SolverJoint.BodyA.Awake = true;
             SolverJoint.BodyB.Awake = true;
+        }
+    }
+
+    /// <summary>
+    /// The solver only starts holding a limit once the hinge has passed it, so a fast swing ends a
+    /// step well beyond it. Turning the body back about the anchor, and taking away its spin into the
+    /// stop, keeps the hinge within <see cref="LimitTolerance"/> of its range. Under a steady load the
+    /// solver itself rests about two degrees past a stop; correcting inside that would fight it every
+    /// step and keep resting ragdolls awake.
+    /// </summary>
+    internal override void AfterStep()
+    {
+        if (!_useLimits || SolverJoint is not RevoluteJoint r) return;
+        var angle = r.JointAngle;
+        var lower = UnitConversion.ToRadians(MathF.Min(_lowerAngle, _upperAngle));
+        var upper = UnitConversion.ToRadians(MathF.Max(_lowerAngle, _upperAngle));
+        var tolerance = LimitTolerance * UnitConversion.DegToRad;
+        var excess = angle > upper + tolerance ? angle - upper - tolerance : angle < lower - tolerance ? angle - lower + tolerance : 0f;
+        if (excess == 0f) return;
+
+        var own = r.BodyB;
+        var pivot = r.WorldAnchorB;
+        var c = MathF.Cos(-excess);
+        var s = MathF.Sin(-excess);
+        var d = own.Position - pivot;
+        var placed = pivot + new AVector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+        // Contacts for the new pose are found by the next step anyway; finding them now costs a broad-phase pass per hinge.
+        own.SetTransformIgnoreContacts(ref placed, own.Rotation - excess);
+
+        var spin = own.AngularVelocity - r.BodyA.AngularVelocity;
+        if (spin * excess > 0)
+        {
+            own.AngularVelocity -= spin;
+            var arm = own.WorldCenter - pivot;
+            own.LinearVelocity += new AVector2(spin * arm.Y, -spin * arm.X);
         }
     }
 

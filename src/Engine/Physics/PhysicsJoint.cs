@@ -91,6 +91,9 @@ public abstract class PhysicsJoint : Component
     /// <summary>Applies the settings that can change on a live joint.</summary>
     internal virtual void Configure(Joint joint) { }
 
+    /// <summary>After each step, for joints that keep a promise the solver only keeps loosely.</summary>
+    internal virtual void AfterStep() { }
+
     /// <summary>Brings the solver joint in line with the component; false while a body it needs is not there yet.</summary>
     internal bool ApplyPending()
     {

@@ -27,7 +27,7 @@ public sealed class PhysicsWorld : IPhysicsSystem
     private readonly List<object> _pending = new();
     private readonly List<object> _stillPending = new();
     private readonly List<PhysicsJoint> _joints = new();
-    private readonly Dictionary<long, int> _touching = new();
+    private readonly Dictionary<long, int> _touching = new(1024); // sized for a busy level, so it does not grow mid-game
     private readonly HashSet<long> _ignored = new();
     private readonly List<LimboPair> _limbo = new();
     private List<QueuedReport> _reports = new();
@@ -100,6 +100,9 @@ public sealed class PhysicsWorld : IPhysicsSystem
         Flush();
 
         Aether.Step(deltaTime);
+
+        var joints = _joints;
+        for (var i = 0; i < joints.Count; i++) joints[i].AfterStep();
 
         for (var i = 0; i < cores.Count; i++) cores[i].WritePose();
         for (var i = 0; i < cores.Count; i++)

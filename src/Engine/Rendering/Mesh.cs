@@ -84,7 +84,7 @@ public sealed class Mesh : Asset
             int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
             if ((uint)a >= (uint)normals.Length || (uint)b >= (uint)normals.Length || (uint)c >= (uint)normals.Length) continue;
             // Clockwise seen from −z is the front, so the face normal points back toward the camera.
-            var n = Vector3.Cross(_vertices[c] - _vertices[a], _vertices[b] - _vertices[a]);
+            var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
             normals[a] += n;
             normals[b] += n;
             normals[c] += n;

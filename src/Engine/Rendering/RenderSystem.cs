@@ -112,8 +112,7 @@ public sealed class RenderSystem : IDrawSystem
                 ViewProjection = viewProjection,
             });
             var n = Collect(camera, view);
-            var comparer = default(SortEntryComparer);
-            _entries.AsSpan(0, n).Sort(comparer);
+            Sort(_entries.AsSpan(0, n));
             for (var i = 0; i < n; i++) _renderers[_entries[i].Renderer].Emit(list, camera);
             list.EndPass();
         }
@@ -187,16 +186,58 @@ public sealed class RenderSystem : IDrawSystem
         public int Renderer;
     }
 
-    private struct SortEntryComparer : IComparer<SortEntry>
+    // The library sorts wrap a comparer in a delegate on every call; this one allocates nothing.
+    // The order is total (sequences are unique), so an unstable sort is still deterministic.
+    private static void Sort(Span<SortEntry> items)
     {
-        public int Compare(SortEntry a, SortEntry b)
+        while (items.Length > 16)
         {
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            // Farther first, so nearer see-through things cover them.
-            if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth);
-            return a.Sequence.CompareTo(b.Sequence);
+            var mid = items.Length / 2;
+            if (Compare(items[mid], items[0]) < 0) Swap(items, 0, mid);
+            if (Compare(items[^1], items[0]) < 0) Swap(items, 0, items.Length - 1);
+            if (Compare(items[^1], items[mid]) < 0) Swap(items, mid, items.Length - 1);
+            var pivot = items[mid];
+            int i = 0, j = items.Length - 1;
+            while (i <= j)
+            {
+                while (Compare(items[i], pivot) < 0) i++;
+                while (Compare(items[j], pivot) > 0) j--;
+                if (i <= j) Swap(items, i++, j--);
+            }
+            // Recurse into the smaller side, loop on the larger: the stack stays shallow.
+            if (j + 1 < items.Length - i)
+            {
+                Sort(items[..(j + 1)]);
+                items = items[i..];
+            }
+            else
+            {
+                Sort(items[i..]);
+                items = items[..(j + 1)];
+            }
         }
+        for (var k = 1; k < items.Length; k++)
+        {
+            var x = items[k];
+            var m = k - 1;
+            while (m >= 0 && Compare(items[m], x) > 0)
+            {
+                items[m + 1] = items[m];
+                m--;
+            }
+            items[m + 1] = x;
+        }
+    }
+
+    private static void Swap(Span<SortEntry> items, int a, int b) => (items[a], items[b]) = (items[b], items[a]);
+
+    private static int Compare(in SortEntry a, in SortEntry b)
+    {
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        // Farther first, so nearer see-through things cover them.
+        if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth);
+        return a.Sequence.CompareTo(b.Sequence);
     }
 }

@@ -16,18 +16,22 @@ public static class RenderingAssets
         decoder ??= Headless;
         var system = RenderSystem.Of(world);
         var manifest = PictureManifest.Load(world.Assets.FullPath("pictures"), world.Log);
-        world.Assets.Register(path =>
+        // One texture per file whether it is asked for as a texture or as a sprite (the database
+        // caches by kind, and refuses a load that reaches its own path again).
+        var textures = new Dictionary<string, Texture>(StringComparer.Ordinal);
+        Texture TextureAt(string path)
         {
-            var settings = manifest.For(path);
-            var texture = decoder(File.ReadAllBytes(world.Assets.FullPath(path)), settings.Wrap);
+            if (textures.TryGetValue(path, out var known)) return known;
+            var texture = decoder(File.ReadAllBytes(world.Assets.FullPath(path)), manifest.For(path).Wrap);
             system.Atlas.Add(texture);
+            textures[path] = texture;
             return texture;
-        });
+        }
+        world.Assets.Register(TextureAt);
         world.Assets.Register(path =>
         {
-            var texture = world.Assets.Load<Texture>(path);
             var settings = manifest.For(path);
-            return Sprite.Whole(texture, settings.PixelsPerUnit, settings.Pivot);
+            return Sprite.Whole(TextureAt(path), settings.PixelsPerUnit, settings.Pivot);
         });
     }
 

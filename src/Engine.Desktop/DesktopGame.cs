@@ -1,0 +1,127 @@
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Inkblast.Engine.Desktop;
+
+/// <summary>
+/// The MonoGame game that hosts a world: each tick runs one world frame with the real time that
+/// passed (clamped), then draws the draw list the frame built. The world steps its own physics at
+/// its fixed rate inside that frame, whatever the display's rate.
+/// </summary>
+internal sealed class DesktopGame : Game
+{
+    private readonly World _world;
+    private readonly DesktopOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly RenderSystem _render;
+    private GpuRenderer? _renderer;
+    private bool _f11WasDown;
+    private bool _minimised;
+    private bool _minimiseUnknown;
+    private bool _focused = true;
+    private long _framesDrawn;
+    private bool _captured;
+
+    public DesktopGame(World world, DesktopOptions options)
+    {
+        _world = world;
+        _options = options;
+        _render = RenderSystem.Of(world);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = options.VSync,
+            // A borderless desktop-sized window: switching the display mode is slow and upsets other windows.
+            HardwareModeSwitch = false,
+            IsFullScreen = options.FullScreen,
+        };
+        // The world keeps its own fixed step for physics; the window runs at the display's rate.
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+    }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>Draw calls of the latest drawn frame, as issued to the GPU.</summary>
+    public int DrawCalls => _renderer?.DrawCalls ?? 0;
+
+    protected override void Initialize()
+    {
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new GpuRenderer(GraphicsDevice, _options.DefaultFontPath, _world.Assets.FullPath, _world.Log);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+    }
+
+    private void SetFocus(bool focused)
+    {
+        if (focused == _focused) return;
+        _focused = focused;
+        _world.SendApplicationFocus(focused);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var f11 = IsActive && Keyboard.GetState().IsKeyDown(Keys.F11);
+        if (f11 && !_f11WasDown) _graphics.ToggleFullScreen();
+        _f11WasDown = f11;
+
+        var minimised = WindowState.IsMinimised(Window.Handle, ref _minimiseUnknown);
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _world.SendApplicationPause(minimised);
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        _render.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        // Start-up and window drags can stall for hundreds of milliseconds; never feed that in whole.
+        var delta = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, _options.MaxFrameSeconds);
+        _world.RunFrame(delta);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _renderer!.Render(_render.DrawList, _render.Atlas);
+        _framesDrawn++;
+        if (_options.CapturePath != null && !_captured && CaptureDue())
+        {
+            _captured = true;
+            try
+            {
+                ScreenCapture.Save(GraphicsDevice, _options.CapturePath);
+                _world.Log.Info($"Captured the window to {_options.CapturePath} ({_renderer.DrawCalls} draw calls in that frame, {_render.DrawCalls} batches in the draw list).");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _world.Log.Error($"Cannot write the capture {_options.CapturePath}: {e.Message}");
+                ExitCode = 1;
+            }
+        }
+        base.Draw(gameTime);
+        if ((_options.ExitAfterFrames > 0 && _framesDrawn >= _options.ExitAfterFrames) || (_captured && _options.ExitAfterCapture)) Exit();
+    }
+
+    // Never the first frame: it is drawn before the window has reached its size.
+    private bool CaptureDue() => _framesDrawn >= 2 && (_options.CaptureAfterSeconds is { } seconds
+        ? _world.Time.RealTimeSinceStartup >= seconds
+        : _framesDrawn >= _options.CaptureFrame);
+}

@@ -1,0 +1,35 @@
+namespace Inkblast.Engine.Desktop;
+
+/// <summary>How the desktop window is opened and run.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Inkblast";
+    public bool VSync { get; init; } = true;
+    public bool FullScreen { get; init; }
+
+    /// <summary>The font used where a text label names none (or names one that cannot be read).</summary>
+    public string DefaultFontPath { get; init; } = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    /// <summary>A frame never feeds the world more real time than this, however long it really took.</summary>
+    public float MaxFrameSeconds { get; init; } = 0.25f;
+
+    /// <summary>Where to write a picture of the window, or null for none.</summary>
+    public string? CapturePath { get; init; }
+
+    /// <summary>The frame after whose drawing the capture is taken (frame 1 is never right: the window is still growing).</summary>
+    public int CaptureFrame { get; init; } = 120;
+
+    /// <summary>
+    /// When set, the capture waits for this many seconds of real time instead of a frame count
+    /// (frame rates differ between machines; what a scene shows depends on time).
+    /// </summary>
+    public float? CaptureAfterSeconds { get; init; }
+
+    /// <summary>Close the window after this many frames (0: run until closed).</summary>
+    public int ExitAfterFrames { get; init; }
+
+    /// <summary>Close the window once the capture is written.</summary>
+    public bool ExitAfterCapture { get; init; }
+}

@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+
+namespace Inkblast.Engine.Desktop;
+
+/// <summary>
+/// Asks SDL (which MonoGame's desktop window runs on) whether the window is minimised; MonoGame
+/// itself does not say. Where the call is unavailable the window simply never counts as minimised.
+/// </summary>
+internal static class WindowState
+{
+    private const uint Minimized = 0x40;
+    private const uint Hidden = 0x08;
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowFlags")]
+    private static extern uint GetWindowFlagsLinux(IntPtr window);
+
+    [DllImport("SDL2", EntryPoint = "SDL_GetWindowFlags")]
+    private static extern uint GetWindowFlagsOther(IntPtr window);
+
+    public static bool IsMinimised(IntPtr window, ref bool unavailable)
+    {
+        if (unavailable || window == IntPtr.Zero) return false;
+        try
+        {
+            var flags = OperatingSystem.IsLinux() ? GetWindowFlagsLinux(window) : GetWindowFlagsOther(window);
+            return (flags & (Minimized | Hidden)) != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            unavailable = true;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Inkblast.Engine.Core;
+
+namespace Inkblast.Engine.UI;
+
+/// <summary>
+/// A window onto a larger content rectangle, moved by dragging and by the mouse wheel along the
+/// allowed axes. The viewport (its own rectangle unless another is given) clips what it shows and
+/// what the pointer can hit. Past an edge the content stretches elastically while held and springs
+/// back over about <see cref="elasticity"/> seconds once let go. Code may set the content's
+/// anchored position at any time; the edges are enforced from there.
+/// </summary>
+public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+{
+    public RectTransform? content;
+    public RectTransform? viewport;
+    public bool horizontal = true;
+    public bool vertical = true;
+    public ScrollMovement movementType = ScrollMovement.Elastic;
+    public float elasticity = 0.1f;
+    /// <summary>Content movement per wheel notch, in the content's units (reference pixels).</summary>
+    public float scrollSensitivity = 40;
+
+    private bool _dragging;
+    private Vector2 _dragStartContent;
+    private Vector2 _velocity;
+
+    private UiSystem System => _system ??= UiSystem.Of(World);
+    private UiSystem? _system;
+
+    public RectTransform View => viewport ?? Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
+
+    public bool IsDragging => _dragging;
+
+    protected internal override void OnEnable()
+    {
+        View.ClipsChildren = true;
+        System.AddScrollView(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (View.IsAlive()) View.ClipsChildren = false;
+        System.RemoveScrollView(this);
+        _dragging = false;
+    }
+
+    void IBeginDragHandler.OnBeginDrag(PointerEventData eventData)
+    {
+        if (content == null) return;
+        _dragging = true;
+        _velocity = Vector2.Zero;
+        _dragStartContent = content.anchoredPosition;
+    }
+
+    void IDragHandler.OnDrag(PointerEventData eventData)
+    {
+        if (!_dragging || content == null) return;
+        // Measured from the press, not the drag start, so the threshold's pixels are not lost.
+        var moved = ToContentUnits(eventData.Position - eventData.PressPosition);
+        var target = _dragStartContent + Mask(moved);
+        var correction = Correction(target);
+        if (movementType == ScrollMovement.Clamped) target += correction;
+        else if (movementType == ScrollMovement.Elastic)
+        {
+            var size = ToContentUnits(View.ScreenRect.Size);
+            target += correction - new Vector2(Rubber(correction.X, size.X), Rubber(correction.Y, size.Y));
+        }
+        content.anchoredPosition = target;
+    }
+
+    void IEndDragHandler.OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    void IScrollHandler.OnScroll(PointerEventData eventData)
+    {
+        if (content == null) return;
+        // Wheel up shows what is above (or, in a horizontal list, what comes next).
+        var notches = eventData.Scroll;
+        var delta = vertical ? new Vector2(0, -notches) : new Vector2(-notches, 0);
+        var target = content.anchoredPosition + Mask(delta * scrollSensitivity);
+        if (movementType == ScrollMovement.Clamped) target += Correction(target);
+        content.anchoredPosition = target;
+    }
+
+    /// <summary>Springs back past an edge when not held; clamps at once in clamped mode.</summary>
+    internal void Tick(float unscaledDelta)
+    {
+        if (_dragging || content == null || movementType == ScrollMovement.Unrestricted) return;
+        var position = content.anchoredPosition;
+        var correction = Correction(position);
+        if (correction == Vector2.Zero)
+        {
+            _velocity = Vector2.Zero;
+            return;
+        }
+        if (movementType == ScrollMovement.Clamped || unscaledDelta <= 0)
+        {
+            if (movementType == ScrollMovement.Clamped) content.anchoredPosition = position + correction;
+            return;
+        }
+        var goal = position + correction;
+        var x = SmoothDamp(position.X, goal.X, ref _velocity.X, elasticity, unscaledDelta);
+        var y = SmoothDamp(position.Y, goal.Y, ref _velocity.Y, elasticity, unscaledDelta);
+        content.anchoredPosition = new Vector2(x, y);
+    }
+
+    /// <summary>
+    /// How far the content, placed at <paramref name="anchored"/>, must move to cover the viewport
+    /// along each scrolled axis. Content smaller than the viewport sticks to its left or top edge.
+    /// </summary>
+    public Vector2 Correction(Vector2 anchored)
+    {
+        if (content == null) return Vector2.Zero;
+        var view = View.ScreenRect;
+        var shift = FromContentUnits(anchored - content.anchoredPosition);
+        var c = content.ScreenRect;
+        c.X += shift.X;
+        c.Y += shift.Y;
+        var screen = Vector2.Zero;
+        if (horizontal)
+        {
+            if (c.Width <= view.Width || c.X > view.X) screen.X = view.X - c.X;
+            else if (c.XMax < view.XMax) screen.X = view.XMax - c.XMax;
+        }
+        if (vertical)
+        {
+            if (c.Height <= view.Height || c.YMax < view.YMax) screen.Y = view.YMax - c.YMax;
+            else if (c.Y > view.Y) screen.Y = view.Y - c.Y;
+        }
+        var units = ToContentUnits(screen);
+        // Sub-pixel leftovers of the spring count as in place.
+        if (MathF.Abs(screen.X) < 0.01f) units.X = 0;
+        if (MathF.Abs(screen.Y) < 0.01f) units.Y = 0;
+        return units;
+    }
+
+    private Vector2 Mask(Vector2 v) => new(horizontal ? v.X : 0, vertical ? v.Y : 0);
+
+    /// <summary>Screen pixels to the units of the content's anchored position (its parent's units).</summary>
+    private Vector2 ToContentUnits(Vector2 screen)
+    {
+        var parent = content?.ParentRect;
+        if (parent == null) return screen;
+        var s = parent.ScreenScale;
+        var v = RectTransform.Rotate(screen, -parent.ScreenRotation);
+        return new Vector2(s.X == 0 ? 0 : v.X / s.X, s.Y == 0 ? 0 : v.Y / s.Y);
+    }
+
+    private Vector2 FromContentUnits(Vector2 units)
+    {
+        var parent = content?.ParentRect;
+        if (parent == null) return units;
+        return RectTransform.Rotate(units * parent.ScreenScale, parent.ScreenRotation);
+    }
+
+    /// <summary>How far content pulled <paramref name="over"/> past an edge shows: less and less the further it goes.</summary>
+    private static float Rubber(float over, float viewSize)
+    {
+        if (over == 0 || viewSize <= 0) return 0;
+        return (1 - 1 / (MathF.Abs(over) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(over);
+    }
+
+    /// <summary>A critically damped spring towards <paramref name="goal"/> reaching it in about <paramref name="time"/> seconds.</summary>
+    private static float SmoothDamp(float current, float goal, ref float velocity, float time, float dt)
+    {
+        time = MathF.Max(0.0001f, time);
+        var omega = 2f / time;
+        var x = omega * dt;
+        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - goal;
+        var temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * decay;
+        var result = goal + (change + temp) * decay;
+        // Never overshoot the goal.
+        if ((goal - current > 0) == (result > goal))
+        {
+            result = goal;
+            velocity = 0;
+        }
+        return result;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Inkblast.Engine.Rendering;
+
+namespace Inkblast.Engine.Tests.Rendering;
+
+public class CameraConversionTests
+{
+    public static TheoryData<bool, float, float, float> Points => new()
+    {
+        // orthographic?, screen x, screen y, distance in front of the camera
+        { true, 0, 0, 10 },
+        { true, 1919, 1079, 10 },
+        { true, 333.3f, 777.7f, 4 },
+        { false, 0, 0, 10 },
+        { false, 960, 540, 2 },
+        { false, 1500.5f, 80.25f, 55 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void Screen_to_world_and_back_is_the_identity_within_a_pixel(bool orthographic, float x, float y, float distance)
+    {
+        var t = new RenderTestWorld();
+        t.Render.SetScreenSize(1920, 1080);
+        var camera = t.AddCamera(orthographic);
+        // An awkward pose and viewport, so no term of the conversion can hide.
+        camera.Transform.Position = new Vector3(3, -2, -10);
+        camera.Transform.Rotation = Inkblast.Engine.Mathematics.Angles.FromEuler(10, -20, 30);
+        camera.Viewport = new Rect(0.1f, 0.05f, 0.8f, 0.9f);
+
+        var world = camera.ScreenToWorldPoint(new Vector3(x, y, distance));
+        var back = camera.WorldToScreenPoint(world);
+
+        Assert.InRange(back.X - x, -1f, 1f);
+        Assert.InRange(back.Y - y, -1f, 1f);
+        Assert.InRange(back.Z - distance, -1e-3f, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_level_view_maps_the_origin_to_the_centre_and_the_corner_to_the_corner(bool orthographic)
+    {
+        var t = new RenderTestWorld();
+        t.Render.SetScreenSize(1920, 1080);
+        var camera = t.AddCamera(orthographic);
+        // A perspective camera at this distance shows the z = 0 plane as the orthographic one does.
+        camera.FieldOfView = 2f * MathF.Atan(5.4f / 10f) * 180f / MathF.PI;
+
+        var centre = camera.WorldToScreenPoint(Vector3.Zero);
+        var corner = camera.WorldToScreenPoint(new Vector3(9.6f, 5.4f, 0));
+
+        Assert.Equal(960f, centre.X, 0.5f);
+        Assert.Equal(540f, centre.Y, 0.5f);
+        Assert.Equal(10f, centre.Z, 1e-4f);
+        Assert.Equal(1920f, corner.X, 0.5f);
+        Assert.Equal(1080f, corner.Y, 0.5f);
+    }
+
+    [Fact]
+    public void A_ray_through_a_screen_point_passes_through_that_point_in_the_world()
+    {
+        var t = new RenderTestWorld();
+        var camera = t.AddCamera(orthographic: false);
+        var (origin, direction) = camera.ScreenPointToRay(new Vector2(100, 600));
+        var target = camera.ScreenToWorldPoint(new Vector3(100, 600, 25));
+
+        var along = Vector3.Dot(target - origin, direction);
+        var miss = Vector3.Distance(origin + direction * along, target);
+        Assert.True(miss < 1e-3f, $"the ray misses by {miss}");
+    }
+}

@@ -1,0 +1,111 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Inkblast.Engine.Data;
+using Inkblast.Engine.Logging;
+using Inkblast.Engine.Mathematics;
+using Inkblast.Engine.Rendering;
+
+namespace Inkblast.Engine.Tests.Rendering;
+
+public sealed class PictureLoadingTests : IDisposable
+{
+    private readonly string _assets = Directory.CreateTempSubdirectory("inkblast-pictures-").FullName;
+
+    public PictureLoadingTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_assets, "pictures"));
+        File.WriteAllText(Path.Combine(_assets, "project.json"), "{}");
+    }
+
+    public void Dispose() => Directory.Delete(_assets, recursive: true);
+
+    /// <summary>The start of a PNG file: all a headless world reads.</summary>
+    private void WritePngHeader(string name, int width, int height)
+    {
+        var bytes = new byte[33];
+        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(16), (uint)width);
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(20), (uint)height);
+        File.WriteAllBytes(Path.Combine(_assets, "pictures", name), bytes);
+    }
+
+    [Fact]
+    public void A_sprite_takes_scale_and_pivot_from_the_manifest_or_else_the_defaults()
+    {
+        WritePngHeader("bomb.png", 70, 70);
+        WritePngHeader("plain.png", 40, 20);
+        File.WriteAllText(Path.Combine(_assets, "pictures", "manifest.json"),
+            """{ "pictures": [ { "file": "bomb.png", "pixelsPerUnit": 50, "pivot": [0.5, 0] } ] }""");
+        var t = new RenderTestWorld(_assets);
+
+        var bomb = t.World.Assets.Load<Sprite>("pictures/bomb.png");
+        var plain = t.World.Assets.Load<Sprite>("pictures/plain.png");
+
+        Assert.Equal((50f, new Vector2(0.5f, 0)), (bomb.PixelsPerUnit, bomb.Pivot));
+        Assert.Equal(new Vector2(1.4f, 1.4f), bomb.Size);
+        Assert.Equal((100f, new Vector2(0.5f, 0.5f)), (plain.PixelsPerUnit, plain.Pivot));
+        Assert.Equal((40, 20), (plain.Texture.Width, plain.Texture.Height));
+        Assert.Same(plain.Texture, t.World.Assets.Load<Texture>("pictures/plain.png"));
+        Assert.True(plain.Texture.Page >= 0);
+    }
+
+    [Theory]
+    [InlineData("not a picture at all")]
+    [InlineData("")]
+    public void A_damaged_picture_is_reported_and_loading_goes_on(string content)
+    {
+        File.WriteAllText(Path.Combine(_assets, "pictures", "broken.png"), content);
+        File.WriteAllText(Path.Combine(_assets, "pictures", "manifest.json"), "{ this is not json");
+        var t = new RenderTestWorld(_assets);
+
+        Assert.Null(t.World.Assets.TryLoad<Sprite>("pictures/broken.png"));
+        Assert.True(t.Sink.Contains(LogLevel.Error, "broken.png"));
+        Assert.True(t.Sink.Contains(LogLevel.Error, "manifest.json"));
+    }
+
+    [Fact]
+    public void A_material_file_names_its_texture_colour_queue_and_blend()
+    {
+        WritePngHeader("ink.png", 16, 16);
+        Directory.CreateDirectory(Path.Combine(_assets, "materials"));
+        File.WriteAllText(Path.Combine(_assets, "materials", "ink.json"),
+            """{ "texture": "pictures/ink.png", "color": "#FF000080", "renderQueue": 2500, "blend": "Additive" }""");
+        var t = new RenderTestWorld(_assets);
+
+        var material = t.World.Assets.Load<Material>("materials/ink.json");
+
+        Assert.Equal(16, material.Texture!.Width);
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), material.Color);
+        Assert.Equal((2500, BlendMode.Additive), (material.RenderQueue, material.Blend));
+    }
+
+    [Fact]
+    public void The_atlas_packs_pictures_without_overlap_and_gives_wrapping_or_huge_ones_their_own_page()
+    {
+        var atlas = new TextureAtlas(256);
+        var sizes = new[] { (100, 30), (60, 60), (10, 120), (128, 128), (90, 90), (33, 7), (120, 40), (70, 100) };
+        var textures = sizes.Select(s => new Texture(s.Item1, s.Item2)).ToList();
+        foreach (var tex in textures) atlas.Add(tex);
+        var repeat = new Texture(16, 16, null, TextureWrap.Repeat);
+        var huge = new Texture(300, 20);
+        atlas.Add(repeat);
+        atlas.Add(huge);
+
+        foreach (var a in textures)
+        {
+            Assert.True(a.PageX >= 0 && a.PageY >= 0 && a.PageX + a.Width <= 256 && a.PageY + a.Height <= 256);
+            // Nothing covers the white block at the page's corner.
+            Assert.False(a.PageX < AtlasPage.WhiteBlock && a.PageY < AtlasPage.WhiteBlock);
+            foreach (var b in textures)
+            {
+                if (a == b || a.Page != b.Page) continue;
+                var apart = a.PageX + a.Width + TextureAtlas.Padding <= b.PageX || b.PageX + b.Width + TextureAtlas.Padding <= a.PageX ||
+                            a.PageY + a.Height + TextureAtlas.Padding <= b.PageY || b.PageY + b.Height + TextureAtlas.Padding <= a.PageY;
+                Assert.True(apart, $"{a.Width}x{a.Height} and {b.Width}x{b.Height} overlap");
+            }
+        }
+        Assert.False(atlas[repeat.Page].Shared);
+        Assert.Equal((300, 20), (atlas[huge.Page].Width, atlas[huge.Page].Height));
+        Assert.Equal(new Vector2(0, 0), repeat.ToPage(new Vector2(0, 1)));
+    }
+}

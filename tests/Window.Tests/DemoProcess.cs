@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Inkblast.Window.Tests;
+
+/// <summary>Runs the drawing demo in its own process and returns its capture.</summary>
+internal static class DemoProcess
+{
+    /// <summary>Set by .ci/window-tests.sh, which runs a window manager inside the virtual display.</summary>
+    public static bool HasWindowManager => Environment.GetEnvironmentVariable("INKBLAST_WINDOW_MANAGER") == "1";
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string Run(string capturePath, float seconds, params string[] extra)
+    {
+        var dll = Locate();
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(dll)!,
+        };
+        foreach (var a in new[] { dll, "--capture", capturePath, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        foreach (var a in extra) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the demo window did not close within a minute");
+        }
+        var log = output.Result + errors.Result;
+        if (process.ExitCode != 0) throw new InvalidOperationException($"the demo exited with {process.ExitCode}:\n{log}");
+        return log;
+    }
+
+    private static string Locate()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Inkblast.sln"))) continue;
+#if DEBUG
+            const string configuration = "Debug";
+#else
+            const string configuration = "Release";
+#endif
+            var dll = Path.Combine(dir.FullName, "tools", "RenderDemo", "bin", configuration, "net10.0", "Inkblast.RenderDemo.dll");
+            if (File.Exists(dll)) return dll;
+            throw new FileNotFoundException("the drawing demo is not built", dll);
+        }
+        throw new DirectoryNotFoundException("no Inkblast.sln above the test folder");
+    }
+}
