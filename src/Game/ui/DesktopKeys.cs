@@ -32,7 +32,8 @@ public class DesktopKeys : GenericSingletonClass<DesktopKeys>
         {
             if (level.Paused)
             {
-                level.resultPanel?.OnContinueClick();
+                if (level.resultPanel != null) level.resultPanel.OnContinueClick();
+                else level.Paused = false;
                 return;
             }
             if (CloseTopPanel(exceptResult: true)) return;

@@ -25,15 +25,14 @@ public class OptionsPanel : UIPanel
 
     protected override void OnCreate() => anim = GetComponent<Animator>();
 
-    // Whatever happened to the record while the panel was away, the button matches it when shown.
-    protected override void OnEnable() => SetNoAdsButtonVisible();
-
     public override void Show()
     {
         // The mark is refreshed from the record: something else may have flipped it meanwhile.
         SetOffImage(!PlayerData.Instance.sound);
         World.Time.Scale = 0;
         base.Show();
+        // A purchase made while the panel was away must take the button with it.
+        SetNoAdsButtonVisible();
         anim?.Play("OptionsPanel");
     }
 
