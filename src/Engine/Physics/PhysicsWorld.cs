@@ -134,13 +134,13 @@ public sealed class PhysicsWorld : IPhysicsSystem
     {
         if (r.Trigger)
         {
-            DeliverTrigger(r.A, r.B, r.Enter);
-            DeliverTrigger(r.B, r.A, r.Enter);
+            DeliverTrigger(r.A, r.BodyA, r.B, r.Enter);
+            DeliverTrigger(r.B, r.BodyB, r.A, r.Enter);
             return;
         }
         var points = new ContactPoints(r.PointCount, r.P0, r.P1);
-        DeliverContact(new ContactReport(r.A, r.B, points, -r.Normal, r.RelativeVelocity), r.Enter);
-        DeliverContact(new ContactReport(r.B, r.A, points, r.Normal, -r.RelativeVelocity), r.Enter);
+        DeliverContact(new ContactReport(r.A, r.BodyA, r.B, r.BodyB, points, -r.Normal, r.RelativeVelocity), r.Enter);
+        DeliverContact(new ContactReport(r.B, r.BodyB, r.A, r.BodyA, points, r.Normal, -r.RelativeVelocity), r.Enter);
     }
 
     private void DeliverContact(in ContactReport report, bool enter)
@@ -148,7 +148,7 @@ public sealed class PhysicsWorld : IPhysicsSystem
         var own = report.Collider;
         if (!own.IsAlive() || own.Owner == null) return;
         _contactHandlers.Clear();
-        Gather(own, _contactHandlers);
+        Gather(own, report.Body, _contactHandlers);
         foreach (var h in _contactHandlers)
         {
             if (!Receives(h)) continue;
@@ -165,11 +165,11 @@ public sealed class PhysicsWorld : IPhysicsSystem
         _contactHandlers.Clear();
     }
 
-    private void DeliverTrigger(Collider own, Collider other, bool enter)
+    private void DeliverTrigger(Collider own, RigidBody? body, Collider other, bool enter)
     {
         if (!own.IsAlive() || own.Owner == null) return;
         _triggerHandlers.Clear();
-        Gather(own, _triggerHandlers);
+        Gather(own, body, _triggerHandlers);
         foreach (var h in _triggerHandlers)
         {
             if (!Receives(h)) continue;
@@ -187,10 +187,9 @@ public sealed class PhysicsWorld : IPhysicsSystem
     }
 
     // Handlers on the collider's object, then on its body's object when that is another one.
-    private static void Gather<T>(Collider own, List<T> into) where T : class
+    private static void Gather<T>(Collider own, RigidBody? body, List<T> into) where T : class
     {
         own.Object.GetComponents(into);
-        var body = own.Core?.Rigid;
         if (body != null && body.IsAlive() && body.Object != own.Object) body.Object.GetComponents(into);
     }
 
@@ -217,7 +216,7 @@ public sealed class PhysicsWorld : IPhysicsSystem
         if (LeaveLimbo(key)) return true;
 
         var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
-        var report = new QueuedReport { A = a, B = b, Enter = true, Trigger = trigger };
+        var report = new QueuedReport { A = a, B = b, BodyA = a.Core?.Rigid, BodyB = b.Core?.Rigid, Enter = true, Trigger = trigger };
         if (!trigger)
         {
             contact.GetWorldManifold(out var normal, out var points);
@@ -253,10 +252,10 @@ public sealed class PhysicsWorld : IPhysicsSystem
         {
             // A shape rebuilt or a body re-typed: the pair will most likely touch again in the next
             // step. Only if it does not is the parting reported.
-            _limbo.Add(new LimboPair(key, a, b, trigger));
+            _limbo.Add(new LimboPair(key, a, b, a.Core?.Rigid, b.Core?.Rigid, trigger));
             return;
         }
-        _reports.Add(new QueuedReport { A = a, B = b, Enter = false, Trigger = trigger });
+        _reports.Add(new QueuedReport { A = a, B = b, BodyA = a.Core?.Rigid, BodyB = b.Core?.Rigid, Enter = false, Trigger = trigger });
     }
 
     private bool LeaveLimbo(long key)
@@ -275,7 +274,7 @@ public sealed class PhysicsWorld : IPhysicsSystem
         for (var i = 0; i < _limbo.Count; i++)
         {
             var l = _limbo[i];
-            if (!_touching.ContainsKey(l.Key)) _reports.Add(new QueuedReport { A = l.A, B = l.B, Enter = false, Trigger = l.Trigger });
+            if (!_touching.ContainsKey(l.Key)) _reports.Add(new QueuedReport { A = l.A, B = l.B, BodyA = l.BodyA, BodyB = l.BodyB, Enter = false, Trigger = l.Trigger });
         }
         _limbo.Clear();
     }
@@ -296,7 +295,8 @@ public sealed class PhysicsWorld : IPhysicsSystem
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         if (a == null || b == null || a == b) return;
-        if (a.Id == 0) a.Physics ??= this;
+        a.AssignId(this);
+        b.AssignId(this);
         var key = PairKey(a, b);
         if (ignore ? !_ignored.Add(key) : !_ignored.Remove(key)) return;
         // The solver filters a pair only when it first meets, so the pair is met afresh.
@@ -304,7 +304,13 @@ public sealed class PhysicsWorld : IPhysicsSystem
         Invalidate(b);
     }
 
-    public bool IsIgnoringCollision(Collider a, Collider b) => a != null && b != null && _ignored.Contains(PairKey(a, b));
+    public bool IsIgnoringCollision(Collider a, Collider b)
+    {
+        if (a == null || b == null) return false;
+        a.AssignId(this);
+        b.AssignId(this);
+        return _ignored.Contains(PairKey(a, b));
+    }
 
     // ---- queries ----
 
@@ -508,6 +514,8 @@ public sealed class PhysicsWorld : IPhysicsSystem
     {
         public Collider A;
         public Collider B;
+        public RigidBody? BodyA;
+        public RigidBody? BodyB;
         public bool Enter;
         public bool Trigger;
         public Vector2 Normal;
@@ -517,5 +525,5 @@ public sealed class PhysicsWorld : IPhysicsSystem
         public Vector2 RelativeVelocity;
     }
 
-    private readonly record struct LimboPair(long Key, Collider A, Collider B, bool Trigger);
+    private readonly record struct LimboPair(long Key, Collider A, Collider B, RigidBody? BodyA, RigidBody? BodyB, bool Trigger);
 }

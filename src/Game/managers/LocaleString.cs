@@ -7,7 +7,10 @@ namespace Game.Managers;
 /// <summary>Puts one word of the word list into the first text on its object or below it, when it first shows.</summary>
 public class LocaleString : Behaviour
 {
-    [DesignerField("key")] private string key = "";
+    [DesignerField] private string key = "";
+
+    /// <summary>The word list key this text shows.</summary>
+    public string Key => key;
 
     protected override void OnStart() => RefreshString();
 
