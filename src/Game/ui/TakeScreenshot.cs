@@ -1,6 +1,7 @@
 using System.Globalization;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Data;
+using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Input;
 using Inkblast.Engine.Storage;
 using Inkblast.Engine.UI;
@@ -17,6 +18,9 @@ public class TakeScreenshot : Behaviour
 {
     [NonDesignerField] public Canvas? canvas;
 
+    /// <summary>Where the pictures go; empty means the user's pictures folder, else the data folder.</summary>
+    public string screenshotFolder = "";
+
     protected override void OnStart()
     {
         var level = LevelManager.Instance;
@@ -25,17 +29,16 @@ public class TakeScreenshot : Behaviour
 
     protected override void OnUpdate()
     {
-        var dev = World.Systems.Get<DeveloperMode>();
-        if (dev is not { Enabled: true }) return;
+        if (World.Systems.Get<DeveloperMode>() == null) return;
         var input = InputSystem.Of(World);
         if (input.GetKeyDown(Key.C) && canvas != null) canvas.Enabled = !canvas.Enabled;
-        if (input.GetKeyDown(Key.S)) Capture(dev);
+        if (input.GetKeyDown(Key.S)) Capture();
     }
 
     public static string FileName(int curLevel) =>
         "Level" + (curLevel + 1).ToString(CultureInfo.InvariantCulture) + "_screen.png";
 
-    private void Capture(DeveloperMode dev)
+    private void Capture()
     {
         var capture = World.Systems.Get<IScreenCapture>();
         if (capture == null)
@@ -43,7 +46,7 @@ public class TakeScreenshot : Behaviour
             World.Log.Warning("TakeScreenshot: this host has no screen capture.");
             return;
         }
-        var folder = Folder(dev);
+        var folder = Folder();
         try
         {
             Directory.CreateDirectory(folder);
@@ -57,9 +60,9 @@ public class TakeScreenshot : Behaviour
         if (capture.RequestCapture(path)) World.Log.Info($"Screenshot: {path}");
     }
 
-    private string Folder(DeveloperMode dev)
+    private string Folder()
     {
-        if (!string.IsNullOrEmpty(dev.ScreenshotFolder)) return dev.ScreenshotFolder;
+        if (!string.IsNullOrEmpty(screenshotFolder)) return screenshotFolder;
         var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
         if (!string.IsNullOrEmpty(pictures) && Directory.Exists(pictures)) return pictures;
         var store = World.Systems.Get<KeyValueStore>();

@@ -1,5 +1,6 @@
 using Game.Managers;
 using Game.UI;
+using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Input;
 using Inkblast.Engine.UI;
 
@@ -34,10 +35,10 @@ public class TakeScreenshotTests
         using var f = new GameFixture();
         MenuWorld.Boot(f);
         var folder = Path.Combine(f.DataDir, "shots");
-        f.World.Systems.Add(new DeveloperMode { Enabled = true, ScreenshotFolder = folder });
+        f.World.Systems.Add(new DeveloperMode());
         var capture = f.World.Systems.Add(new CaptureRecorder());
         PlayerData.Instance.curLevel = curLevel;
-        f.World.CreateObject<TakeScreenshot>("Screenshots");
+        f.World.CreateObject<TakeScreenshot>("Screenshots").screenshotFolder = folder;
         f.Runner.RunFrame();
 
         Press(f, Key.S);
@@ -51,7 +52,7 @@ public class TakeScreenshotTests
     {
         using var f = new GameFixture();
         MenuWorld.Boot(f);
-        f.World.Systems.Add(new DeveloperMode { Enabled = true });
+        f.World.Systems.Add(new DeveloperMode());
         var level = f.World.CreateObject<LevelManager>("LevelManager");
         var canvas = f.World.CreateObject<Canvas>("Interface", level.Transform);
         f.World.CreateObject<TakeScreenshot>("Screenshots");

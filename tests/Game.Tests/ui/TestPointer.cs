@@ -5,33 +5,23 @@ using Inkblast.Engine.UI;
 namespace Game.Tests.UI;
 
 /// <summary>
-/// A mouse for the interface that clicks where a rectangle was last drawn, so a click in a test
+/// Clicks with the fixture's scripted mouse where a rectangle was last drawn, so a click in a test
 /// goes through the same hit test as the player's: a panel in front catches it, a hidden one does not.
 /// </summary>
-public sealed class TestPointer : IPointerSource
+public sealed class TestPointer
 {
     private readonly GameFixture _f;
 
     private TestPointer(GameFixture f) => _f = f;
 
-    public static TestPointer Install(GameFixture f) => f.World.Systems.Add(new TestPointer(f));
-
-    public Vector2 Position { get; private set; }
-    public bool Down { get; private set; }
-    public bool Held { get; private set; }
-    public bool Up { get; private set; }
-    public float Scroll => 0;
+    public static TestPointer Install(GameFixture f) => new(f);
 
     public void Click(Vector2 at)
     {
-        Position = at;
-        Down = Held = true;
+        _f.Input.MoveTo(at).Press();
         _f.Runner.RunFrame();
-        Down = false;
-        Held = false;
-        Up = true;
+        _f.Input.Release();
         _f.Runner.RunFrame();
-        Up = false;
         _f.Runner.RunFrame();
     }
 
