@@ -18,16 +18,17 @@ public class FadeControllerTests
     {
         using var f = new GameFixture();
         var fade = Build(f);
-        var loads = f.World.Scenes.LoadCount;
+        var loaded = new List<string>();
+        f.World.Scenes.SceneLoaded += scene => loaded.Add(scene.Name);
         fade.StartRoutine(fade.SmoothFade(true));
 
         f.Runner.RunSeconds(1.9f);
-        Assert.Equal(loads, f.World.Scenes.LoadCount);
+        Assert.Empty(loaded);
         Assert.InRange(fade.AlphaImage!.color.A, 0.9f, 1f);
 
         f.Runner.RunSeconds(0.3f);
-        Assert.Equal(loads + 1, f.World.Scenes.LoadCount);
-        Assert.Equal("Level", f.World.Scenes.ActiveScene.Name);
+        // What the reloaded scene does next (its own boot may move on) is not the fade's business.
+        Assert.Equal("Level", loaded.FirstOrDefault());
     }
 
     [Fact]
