@@ -23,6 +23,8 @@ public class GravityController : Behaviour
     [NonDesignerField] public float timer;
     [NonDesignerField] public int curVectorIndex;
 
+    private readonly List<RigidBody> _bodies = new();
+
     protected override void OnStart()
     {
         if (gravityVectors.Count == 0)
@@ -31,7 +33,7 @@ public class GravityController : Behaviour
             Enabled = false;
             return;
         }
-        PhysicsWorld.Of(World).Gravity = gravityVectors[0];
+        SetGravity(gravityVectors[0]);
         RotateSprite();
     }
 
@@ -48,9 +50,18 @@ public class GravityController : Behaviour
         {
             timer = 0;
             curVectorIndex = (curVectorIndex + 1) % gravityVectors.Count;
-            PhysicsWorld.Of(World).Gravity = gravityVectors[curVectorIndex];
+            SetGravity(gravityVectors[curVectorIndex]);
             RotateSprite();
         }
+    }
+
+    private void SetGravity(Vector2 gravity)
+    {
+        PhysicsWorld.Of(World).Gravity = gravity;
+        // Bodies at rest sleep and would not feel the new pull: a hanging weight must fly up at the flip.
+        World.FindObjectsOfType(_bodies);
+        foreach (var body in _bodies) body.WakeUp();
+        _bodies.Clear();
     }
 
     /// <summary>Points the object's local +y along the current gravity.</summary>
