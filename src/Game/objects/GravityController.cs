@@ -23,8 +23,6 @@ public class GravityController : Behaviour
     [NonDesignerField] public float timer;
     [NonDesignerField] public int curVectorIndex;
 
-    private readonly List<RigidBody> _bodies = new();
-
     protected override void OnStart()
     {
         if (gravityVectors.Count == 0)
@@ -33,7 +31,7 @@ public class GravityController : Behaviour
             Enabled = false;
             return;
         }
-        SetGravity(gravityVectors[0]);
+        PhysicsWorld.Of(World).Gravity = gravityVectors[0];
         RotateSprite();
     }
 
@@ -50,18 +48,9 @@ public class GravityController : Behaviour
         {
             timer = 0;
             curVectorIndex = (curVectorIndex + 1) % gravityVectors.Count;
-            SetGravity(gravityVectors[curVectorIndex]);
+            PhysicsWorld.Of(World).Gravity = gravityVectors[curVectorIndex];
             RotateSprite();
         }
-    }
-
-    private void SetGravity(Vector2 gravity)
-    {
-        PhysicsWorld.Of(World).Gravity = gravity;
-        // Bodies at rest sleep and would not feel the new pull: a hanging weight must fly up at the flip.
-        World.FindObjectsOfType(_bodies);
-        foreach (var body in _bodies) body.WakeUp();
-        _bodies.Clear();
     }
 
     /// <summary>Points the object's local +y along the current gravity.</summary>

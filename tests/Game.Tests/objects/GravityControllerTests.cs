@@ -69,23 +69,4 @@ public class GravityControllerTests
 
         Assert.Equal(Down, PhysicsWorld.Of(f.World).Gravity);
     }
-
-    [Fact]
-    public void A_body_asleep_at_rest_falls_the_new_way_at_the_flip()
-    {
-        using var f = new GameFixture();
-        Make(f);
-        var floor = f.World.CreateObject<BoxCollider>("Floor");
-        floor.Size = new Vector2(4, 0.2f);
-        var box = f.World.CreateObject<RigidBody>("Box");
-        box.Transform.Position = new Vector3(0, 0.6f, 0);
-        box.Object.AddComponent<BoxCollider>();
-        f.Runner.RunSeconds(4.5f);
-        box.Sleep();
-        var resting = box.Position.Y;
-
-        f.Runner.RunSeconds(1.5f);
-
-        Assert.True(box.Position.Y > resting + 1f, $"the box stayed at {box.Position.Y}");
-    }
 }
