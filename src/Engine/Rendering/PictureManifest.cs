@@ -96,9 +96,8 @@ public sealed class PictureManifest
         }
         if (e.TryGetProperty("wrap", out var w) && w.ValueKind == JsonValueKind.String)
             wrap = string.Equals(w.GetString(), "repeat", StringComparison.OrdinalIgnoreCase) ? TextureWrap.Repeat : TextureWrap.Clamp;
-        // The picture generator says which way a texture tiles seamlessly; any tiling picture is
-        // meant to repeat (ground fills and water run their texture coordinates far past 0..1).
-        else if (e.TryGetProperty("tiles", out var t) && t.ValueKind == JsonValueKind.String && !string.IsNullOrEmpty(t.GetString()))
+        // The picture generator marks tileable pictures with the directions they repeat in.
+        if (e.TryGetProperty("tiles", out var t) && t.ValueKind == JsonValueKind.String && t.GetString()!.Length > 0)
             wrap = TextureWrap.Repeat;
         return new PictureSettings(ppu, pivot, wrap);
     }

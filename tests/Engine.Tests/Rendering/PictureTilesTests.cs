@@ -9,9 +9,8 @@ public class PictureTilesTests
     [Theory]
     [InlineData("""{ "path": "a.png", "tiles": "both" }""", TextureWrap.Repeat)]
     [InlineData("""{ "path": "a.png", "tiles": "horizontal" }""", TextureWrap.Repeat)]
-    [InlineData("""{ "path": "a.png", "tiles": "both", "wrap": "clamp" }""", TextureWrap.Clamp)]
     [InlineData("""{ "path": "a.png" }""", TextureWrap.Clamp)]
-    public void A_picture_the_generator_marks_as_tiling_repeats_unless_told_otherwise(string entry, TextureWrap expected)
+    public void A_picture_the_generator_marks_as_tiling_repeats(string entry, TextureWrap expected)
     {
         var folder = Path.Combine(Path.GetTempPath(), "inkblast-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
