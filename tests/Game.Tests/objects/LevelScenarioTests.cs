@@ -116,4 +116,28 @@ public class LevelScenarioTests
         Assert.True(f.Runner.RunUntil(() => panel.Object.ActiveSelf, 120));
         Assert.False(level.GameOver);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EveryCatalogueLevelHasAStandingStickmanAndAWaitingBomb(int index)
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        GameManager.Instance.levelsData = f.World.Assets.Load<LevelsData>("data/levels.json");
+        PlayerData.Instance.curLevel = index;
+        var level = f.World.CreateObject<LevelManager>("LevelManager");
+        f.Runner.RunSeconds(2);
+        Assert.Equal(1, level.StickmanCount);
+        Assert.False(level.Completed || level.GameOver);
+        var bomb = Assert.Single(f.World.FindObjectsWithTag("Ball"));
+        Assert.True(bomb.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.NotNull(bomb.GetComponent<Explosive>());
+        var man = f.World.FindObjectOfType<Ragdoll>()!;
+        // Standing on the floor: nothing moved it and it stands where a bomb can reach it.
+        Assert.All(man.stickParts, p => Assert.True(p.GetComponent<RigidBody>()!.IsKinematic));
+        Assert.Single(f.World.FindObjectsWithTag("LevelBounds"));
+        Assert.DoesNotContain(f.Sink.Lines, l => l.Level >= Inkblast.Engine.Logging.LogLevel.Warning);
+    }
 }
