@@ -35,7 +35,7 @@ public sealed class AudioSystem : IFrameAdvanceSystem, IDisposable
     }
 
     /// <summary>The world's audio system, made silent on first use if the host set none up.</summary>
-    public static AudioSystem Of(World world) => world.Systems.GetOrAdd(() => new AudioSystem(world));
+    public static AudioSystem Of(World world) => world.Systems.Get<AudioSystem>() ?? world.Systems.Add(new AudioSystem(world));
 
     public IAudioBackend Backend { get; }
 

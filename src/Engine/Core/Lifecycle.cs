@@ -166,11 +166,11 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunUpdates() => Run(_update, 0);
-    public void RunPhysicsSteps() => Run(_physics, 1);
-    public void RunLateUpdates() => Run(_late, 2);
+    public void RunUpdates(IFrameProfiler? profiler = null) => Run(_update, 0, profiler);
+    public void RunPhysicsSteps(IFrameProfiler? profiler = null) => Run(_physics, 1, profiler);
+    public void RunLateUpdates(IFrameProfiler? profiler = null) => Run(_late, 2, profiler);
 
-    private void Run(List<Behaviour> list, int which)
+    private void Run(List<Behaviour> list, int which, IFrameProfiler? profiler)
     {
         var count = list.Count;
         var write = 0;
@@ -183,6 +183,7 @@ internal sealed class Lifecycle
                 continue;
             }
             list[write++] = b;
+            profiler?.Mark(which switch { 0 => FrameSection.Updates, 1 => FrameSection.PhysicsHooks, _ => FrameSection.LateUpdates }, b);
             try
             {
                 switch (which)

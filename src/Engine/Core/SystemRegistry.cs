@@ -42,6 +42,9 @@ public sealed class SystemRegistry
         return null;
     }
 
-    /// <summary>The system of type T, made with <paramref name="create"/> the first time it is asked for.</summary>
+    /// <summary>
+    /// The system of type T, made with <paramref name="create"/> the first time it is asked for.
+    /// A lambda that captures allocates on every call: code run each frame uses Get() ?? Add() instead.
+    /// </summary>
     public T GetOrAdd<T>(Func<T> create) where T : class => Get<T>() ?? Add(create());
 }

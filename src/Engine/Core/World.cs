@@ -68,6 +68,9 @@ public sealed class World
     public ComponentTypes ComponentTypes { get; }
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>A measuring tool told of each section of the frame; null (the default) in play.</summary>
+    public IFrameProfiler? Profiler { get; set; }
+
     /// <summary>Live objects, active or not.</summary>
     public int ObjectCount => Lifecycle.LiveObjectCount;
 
@@ -85,6 +88,13 @@ public sealed class World
     /// </summary>
     public void RunFrame(float realDeltaSeconds)
     {
+        var profiler = Profiler;
+        if (profiler != null)
+        {
+            RunProfiledFrame(realDeltaSeconds, profiler);
+            return;
+        }
+
         // 1
         Time.BeginFrame(realDeltaSeconds);
         foreach (var s in Systems.FrameStart) s.BeginFrame();
@@ -92,7 +102,7 @@ public sealed class World
         Scenes.ProcessPendingLoad();
 
         // 2
-        RunPhysicsSteps();
+        RunPhysicsSteps(null);
 
         // 3
         Lifecycle.RunStarts();
@@ -113,7 +123,50 @@ public sealed class World
         Lifecycle.ProcessDestroyQueue();
     }
 
-    private void RunPhysicsSteps()
+    // The same frame as RunFrame, told section by section to a measuring tool; kept apart so that
+    // play pays nothing for it.
+    private void RunProfiledFrame(float realDeltaSeconds, IFrameProfiler p)
+    {
+        p.Mark(FrameSection.Input, null);
+        Time.BeginFrame(realDeltaSeconds);
+        foreach (var s in Systems.FrameStart) s.BeginFrame();
+        p.Mark(FrameSection.MainThread, null);
+        MainThread.Drain(Log);
+        p.Mark(FrameSection.SceneLoad, null);
+        Scenes.ProcessPendingLoad();
+
+        RunPhysicsSteps(p);
+
+        p.Mark(FrameSection.Starts, null);
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates(p);
+
+        p.Mark(FrameSection.DelayedCalls, null);
+        DelayedCalls.RunDue();
+        p.Mark(FrameSection.Destroys, null);
+        Lifecycle.RunTimedDestroys(Time.TimeAsDouble);
+        p.Mark(FrameSection.Routines, null);
+        Routines.RunFrameWaits();
+
+        Lifecycle.RunLateUpdates(p);
+        foreach (var s in Systems.Advance)
+        {
+            p.Mark(FrameSection.Advance, s);
+            s.Advance(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        }
+
+        foreach (var s in Systems.Draw)
+        {
+            p.Mark(FrameSection.Draw, s);
+            s.Draw();
+        }
+        p.Mark(FrameSection.EndOfFrame, null);
+        Routines.RunEndOfFrameWaits();
+        Lifecycle.ProcessDestroyQueue();
+        p.EndFrame();
+    }
+
+    private void RunPhysicsSteps(IFrameProfiler? p)
     {
         var steps = 0;
         while (Time.FixedAccumulator >= Time.FixedDeltaTime - 1e-7)
@@ -128,10 +181,19 @@ public sealed class World
             Time.FixedAccumulator -= step;
             Time.AdvanceFixed();
             Time.InPhysicsStep = true;
-            Lifecycle.RunPhysicsSteps();
+            Lifecycle.RunPhysicsSteps(p);
+            p?.Mark(FrameSection.PhysicsRoutines, null);
             Routines.RunPhysicsStepWaits();
-            foreach (var p in Systems.Physics) p.Step(step);
-            foreach (var p in Systems.Physics) p.DeliverReports();
+            foreach (var s in Systems.Physics)
+            {
+                p?.Mark(FrameSection.PhysicsStep, s);
+                s.Step(step);
+            }
+            foreach (var s in Systems.Physics)
+            {
+                p?.Mark(FrameSection.Reports, s);
+                s.DeliverReports();
+            }
             Time.InPhysicsStep = false;
         }
     }

@@ -36,7 +36,7 @@ public sealed class InputSystem : IFrameStartSystem
     }
 
     /// <summary>The world's input system; with no source set, nothing is ever pressed.</summary>
-    public static InputSystem Of(World world) => world.Systems.GetOrAdd(() => new InputSystem(world));
+    public static InputSystem Of(World world) => world.Systems.Get<InputSystem>() ?? world.Systems.Add(new InputSystem(world));
 
     /// <summary>Where input comes from; may be swapped between frames (a test taking over, say).</summary>
     public IInputSource? Source { get; set; }

@@ -19,7 +19,7 @@ public sealed class ParticleSimulator : IFrameAdvanceSystem
 
     public ParticleSimulator(World world) => _world = world;
 
-    public static ParticleSimulator Of(World world) => world.Systems.GetOrAdd(() => new ParticleSimulator(world));
+    public static ParticleSimulator Of(World world) => world.Systems.Get<ParticleSimulator>() ?? world.Systems.Add(new ParticleSimulator(world));
 
     public int SystemCount => _systems.Count;
 

@@ -66,7 +66,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
     }
 
     /// <summary>The world's simulation, made the first time anything asks for it.</summary>
-    public static PhysicsWorld Of(EngineWorld world) => world.Systems.GetOrAdd(() => new PhysicsWorld(world));
+    public static PhysicsWorld Of(EngineWorld world) => world.Systems.Get<PhysicsWorld>() ?? world.Systems.Add(new PhysicsWorld(world));
 
     internal AWorld Aether { get; }
 
@@ -95,6 +95,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
     /// <summary>Stopwatch ticks spent inside the physics library's own solver, summed, for measuring the wrapper's share.</summary>
     public long SolverTicks { get; private set; }
 
+    /// <summary>Bytes the physics library allocated inside its solver, summed (its continuous-collision path), to tell them from ours.</summary>
+    public long SolverBytes { get; private set; }
+
     public void Step(float deltaTime)
     {
         if (deltaTime <= 0) return;
@@ -104,9 +107,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
         for (var i = 0; i < cores.Count; i++) cores[i].PreStep(deltaTime, gravity);
         Flush();
 
+        var solverBytes = GC.GetAllocatedBytesForCurrentThread();
         var solverStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Aether.Step(deltaTime);
         SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - solverStart;
+        SolverBytes += GC.GetAllocatedBytesForCurrentThread() - solverBytes;
 
         var joints = _joints;
         for (var i = 0; i < joints.Count; i++) joints[i].AfterStep();

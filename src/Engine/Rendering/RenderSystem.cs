@@ -25,7 +25,7 @@ public sealed class RenderSystem : IDrawSystem
     }
 
     /// <summary>The world's render system, made on first use.</summary>
-    public static RenderSystem Of(World world) => world.Systems.GetOrAdd(() => new RenderSystem(world));
+    public static RenderSystem Of(World world) => world.Systems.Get<RenderSystem>() ?? world.Systems.Add(new RenderSystem(world));
 
     public TextureAtlas Atlas { get; } = new();
 

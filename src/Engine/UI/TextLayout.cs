@@ -7,7 +7,10 @@ namespace Inkblast.Engine.UI;
 /// </summary>
 internal sealed class TextLayout
 {
-    public readonly List<string> Lines = new();
+    public List<string> Lines { get; private set; } = new();
+    // The lines of the build before, whose strings are reused when a line comes out the same: an
+    // animated panel changes its text's scale every frame, and the words rarely move between lines.
+    private List<string> _previousLines = new();
     public readonly List<float> Widths = new();
     public float FontSize;
     public float LineHeight;
@@ -19,6 +22,7 @@ internal sealed class TextLayout
     private bool _wrap, _bestFit;
     private int _min, _max;
     private ITextMeasurer? _measurer;
+    private string _source = "";
 
     public float BlockHeight => Lines.Count * LineHeight;
 
@@ -56,7 +60,9 @@ internal sealed class TextLayout
 
     private void Build(ITextMeasurer m, string text, string font, float px, float boxWidth, bool wrap, float spacing)
     {
+        (_previousLines, Lines) = (Lines, _previousLines);
         Lines.Clear();
+        _source = text;
         Widths.Clear();
         FontSize = px;
         LineHeight = m.LineHeight(font, px) * spacing;
@@ -105,7 +111,10 @@ internal sealed class TextLayout
 
     private void AddLine(ReadOnlySpan<char> line, float width)
     {
-        Lines.Add(line.ToString());
+        var index = Lines.Count;
+        if (line.SequenceEqual(_source.AsSpan())) Lines.Add(_source);
+        else if (index < _previousLines.Count && line.SequenceEqual(_previousLines[index].AsSpan())) Lines.Add(_previousLines[index]);
+        else Lines.Add(line.ToString());
         Widths.Add(width);
     }
 }

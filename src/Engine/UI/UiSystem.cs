@@ -47,7 +47,13 @@ public sealed class UiSystem : IFrameAdvanceSystem
 
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {
-        for (var i = 0; i < _players.Count; i++) _players[i].Tick(deltaTime, unscaledDeltaTime);
+        var profiler = _world.Profiler;
+        for (var i = 0; i < _players.Count; i++)
+        {
+            profiler?.Mark(FrameSection.Advance, _players[i]);
+            _players[i].Tick(deltaTime, unscaledDeltaTime);
+        }
+        profiler?.Mark(FrameSection.Advance, this);
         for (var i = 0; i < _scrollViews.Count; i++) _scrollViews[i].Tick(unscaledDeltaTime);
         for (var i = 0; i < _buttons.Count; i++) _buttons[i].ApplyTint();
         Layout();

@@ -25,8 +25,11 @@ public class RowLayout : Behaviour
     public void Arrange()
     {
         var slot = 0;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.Object.ActiveSelf) continue;
             var rt = child.Object.GetComponent<RectTransform>();
             if (rt == null) continue;

@@ -42,13 +42,20 @@ internal sealed class LevelRunner : IDisposable
         Runner.RunFrames(2);
     }
 
-    /// <summary>Opens level <paramref name="number"/> (counting from 1) and lets it start.</summary>
-    public void Open(int number)
+    /// <summary>
+    /// Opens level <paramref name="number"/> (counting from 1) and lets it start; returns the
+    /// milliseconds from asking for the "Level" scene to the end of its first drawn frame.
+    /// </summary>
+    public double Open(int number)
     {
         PlayerData.Instance.curLevel = number - 1;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         World.Scenes.Load("Level");
-        Runner.RunUntil(() => World.Scenes.ActiveScene.Name == "Level" && LevelManager.Instance != null, 10);
+        Runner.RunUntil(() => World.Scenes.ActiveScene.Name == "Level", 10);
+        var firstFrame = clock.Elapsed.TotalMilliseconds;
+        Runner.RunUntil(() => LevelManager.Instance != null, 10);
         Runner.RunFrames(2);
+        return firstFrame;
     }
 
     /// <summary>The level's own solution: its hint chains, segment by segment, in world points.</summary>

@@ -3,67 +3,138 @@ using System.Diagnostics;
 using System.Runtime;
 using Inkblast.Engine.Physics;
 using Inkblast.Levels;
+using Inkblast.Measuring;
 
 namespace Inkblast.Verbs;
 
 /// <summary>
-/// bench: plays every level with its solution headless and measures what a player's machine would
-/// feel: the frame cost (median and worst), the physics solver's share of it, bytes allocated per
-/// frame in steady play, garbage-collection pauses, the time from loading a level to its first
-/// frame, and peak memory over the whole run.
+/// bench: plays every level with its solution headless, one level after another in one world as
+/// the game does, and measures what a player's machine would feel: the frame cost (median and
+/// worst), the physics library's own step in those frames, bytes allocated per frame in steady play
+/// (ours and the library's apart), garbage-collection pauses, the time from asking for the "Level"
+/// scene to its first drawn frame, and peak memory over the whole run. A second pass plays the same
+/// levels again with a profiler to put the frame's cost down to its parts.
 /// </summary>
 internal static class BenchVerb
 {
     public static Command Build()
     {
-        var frames = new Option<int>("--frames") { Description = "Frames of play measured per level after the solution is drawn", DefaultValueFactory = _ => 600 };
-        var command = new Command("bench", "Measure frame cost, allocation, pauses and loading on every level") { frames };
-        command.SetAction(parse => Run(parse, parse.GetValue(frames)));
+        var frames = new Option<int>("--frames") { Description = "Frames of play measured per level after warm-up", DefaultValueFactory = _ => 600 };
+        var warmup = new Option<int>("--warmup") { Description = "Frames played after the solution is drawn before measuring", DefaultValueFactory = _ => 30 };
+        var noProfile = new Option<bool>("--no-profile") { Description = "Skip the second pass that splits the frame into its parts" };
+        var command = new Command("bench", "Measure frame cost, allocation, pauses, loading and memory on every level") { frames, warmup, noProfile };
+        command.SetAction(parse => Run(parse, Math.Max(10, parse.GetValue(frames)), Math.Max(0, parse.GetValue(warmup)), !parse.GetValue(noProfile)));
         return command;
     }
 
-    private static int Run(ParseResult parse, int frames)
+    private static int Run(ParseResult parse, int frames, int warmup, bool profile)
     {
-        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        var assets = parse.GetValue(CommonOptions.Assets);
         var total = Stopwatch.StartNew();
-        int count;
-        using (var probe = new LevelRunner(parse.GetValue(CommonOptions.Assets), null)) count = probe.LevelCount;
-        Console.WriteLine("level  load-ms  median-us  p99-us   worst-us  solver-%  alloc-B/frame  gc-pause-ms");
-        var worstMedian = 0.0;
-        for (var n = 1; n <= count; n++)
+        var rows = new List<LevelFigures>();
+        using (var run = new LevelRunner(assets, null))
         {
-            using var run = new LevelRunner(parse.GetValue(CommonOptions.Assets), null);
-            var load = Stopwatch.StartNew();
-            run.Open(n);
-            load.Stop();
-            // The solution is drawn (loading aside), then steady play is measured.
-            run.Play(n, run.Solution(), seconds: 0.001f);
-            var physics = PhysicsWorld.Of(run.World);
-            var times = new double[frames];
-            var allocs = new long[frames];
-            var solverBefore = physics.SolverTicks;
-            var pauseBefore = GC.GetTotalPauseDuration();
-            var busy = 0L;
-            for (var i = 0; i < frames; i++)
+            var count = run.LevelCount;
+            Console.WriteLine("level  first-frame-ms  median-us  p99-us  worst-us  solver-us  ratio  own-B/frame(med/max/frames>0)  solver-B/frame  gc  longest-pause-ms");
+            for (var n = 1; n <= count; n++)
             {
-                var a = GC.GetAllocatedBytesForCurrentThread();
-                var t = Stopwatch.GetTimestamp();
-                run.Runner.RunFrame();
-                var dt = Stopwatch.GetTimestamp() - t;
-                busy += dt;
-                times[i] = dt * 1e6 / Stopwatch.Frequency;
-                allocs[i] = GC.GetAllocatedBytesForCurrentThread() - a;
+                var f = MeasureLevel(run, n, frames, warmup);
+                rows.Add(f);
+                Console.WriteLine($"{n,5}  {f.FirstFrameMs,14:0.0}  {f.MedianUs,9:0}  {f.P99Us,6:0}  {f.WorstUs,8:0}  {f.SolverMedianUs,9:0}  {f.MedianUs / Math.Max(1, f.SolverMedianUs),5:0.00}  {f.OwnBytesMedian,10}/{f.OwnBytesMax}/{f.OwnAllocatingFrames,-14}  {f.SolverBytesPerFrame,13:0}  {f.Collections,2}  {f.LongestPauseMs,16:0.00}");
             }
-            var solver = physics.SolverTicks - solverBefore;
-            var pause = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
-            Array.Sort(times);
-            Array.Sort(allocs);
-            var median = times[frames / 2];
-            worstMedian = Math.Max(worstMedian, median);
-            Console.WriteLine($"{n,5}  {load.Elapsed.TotalMilliseconds,7:0.0}  {median,9:0}  {times[(int)(frames * 0.99)],7:0}  {times[^1],8:0}  {100.0 * solver / Math.Max(1, busy),7:0}%  {allocs[frames / 2],13}  {pause,11:0.00}");
         }
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        Console.WriteLine($"heaviest median frame {worstMedian:0} us; peak working set {peak:0} MB; {count} levels in {total.Elapsed.TotalSeconds:0.0} s");
+        if (rows.Count > 0)
+        {
+            var heaviest = rows.MaxBy(r => r.MedianUs)!;
+            Console.WriteLine($"heaviest level {heaviest.Level}: median frame {heaviest.MedianUs:0} us, its solver {heaviest.SolverMedianUs:0} us (ratio {heaviest.MedianUs / Math.Max(1, heaviest.SolverMedianUs):0.00}); worst frame of the run {rows.Max(r => r.WorstUs):0} us");
+            Console.WriteLine($"first frame after load: median {Median(rows.Select(r => r.FirstFrameMs)):0.0} ms, worst {rows.Max(r => r.FirstFrameMs):0.0} ms; longest GC pause in play {rows.Max(r => r.LongestPauseMs):0.00} ms; most own bytes in a frame {rows.Max(r => r.OwnBytesMax)}");
+        }
+        Console.WriteLine($"peak working set {peak:0} MB; {rows.Count} levels in {total.Elapsed.TotalSeconds:0.0} s; GC {(GCSettings.IsServerGC ? "server" : "workstation")}, latency {GCSettings.LatencyMode}");
+        if (profile && rows.Count > 0) Profile(assets, rows.Count, frames, warmup);
         return 0;
+    }
+
+    private sealed record LevelFigures(int Level, double FirstFrameMs, double MedianUs, double P99Us, double WorstUs, double SolverMedianUs,
+        long OwnBytesMedian, long OwnBytesMax, int OwnAllocatingFrames, double SolverBytesPerFrame, int Collections, double LongestPauseMs);
+
+    private static LevelFigures MeasureLevel(LevelRunner run, int n, int frames, int warmup)
+    {
+        var firstFrame = run.Open(n);
+        // The solution is drawn and play settles in (warm-up), then steady play is measured.
+        run.Play(n, run.Solution(), seconds: 0.001f);
+        run.Runner.RunFrames(warmup);
+        var physics = PhysicsWorld.Of(run.World);
+        var times = new double[frames];
+        var solver = new double[frames];
+        var own = new long[frames];
+        var solverBytes = 0L;
+        var collections = 0;
+        var longestPause = 0.0;
+        var gen0 = GC.CollectionCount(0);
+        for (var i = 0; i < frames; i++)
+        {
+            var ticks = physics.SolverTicks;
+            var libraryBytes = physics.SolverBytes;
+            var a = GC.GetAllocatedBytesForCurrentThread();
+            var t = Stopwatch.GetTimestamp();
+            run.Runner.RunFrame();
+            var dt = Stopwatch.GetTimestamp() - t;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - a;
+            var lib = physics.SolverBytes - libraryBytes;
+            solverBytes += lib;
+            own[i] = bytes - lib;
+            times[i] = dt * 1e6 / Stopwatch.Frequency;
+            solver[i] = (physics.SolverTicks - ticks) * 1e6 / Stopwatch.Frequency;
+            var g = GC.CollectionCount(0);
+            if (g != gen0)
+            {
+                // Read outside the measured frame: the pause of the collection that just ran.
+                collections += g - gen0;
+                gen0 = g;
+                longestPause = Math.Max(longestPause, GC.GetGCMemoryInfo(GCKind.Any).PauseDurations[0].TotalMilliseconds);
+            }
+        }
+        var allocating = own.Count(b => b > 0);
+        if (Environment.GetEnvironmentVariable("INKBLAST_BENCH_TRACE") == "1")
+            Console.WriteLine($"  allocating frames of level {n}: " + string.Join(" ", own.Select((b, i) => (b, i)).Where(x => x.b > 0).Select(x => $"{x.i}:{x.b}")));
+        Array.Sort(times);
+        Array.Sort(solver);
+        Array.Sort(own);
+        return new LevelFigures(n, firstFrame, times[frames / 2], times[(int)(frames * 0.99)], times[^1], solver[frames / 2],
+            own[frames / 2], own[^1], allocating, solverBytes / (double)frames, collections, longestPause);
+    }
+
+    private static void Profile(DirectoryInfo? assets, int count, int frames, int warmup)
+    {
+        Console.WriteLine();
+        Console.WriteLine("Where a frame's time goes (mean us per frame; profiled pass, so a little slower than above)");
+        Console.WriteLine("level  " + string.Join("  ", FrameProfile.Parts.Select(p => $"{p,10}")) + "  solver  heaviest hooks");
+        using var run = new LevelRunner(assets, null);
+        for (var n = 1; n <= count; n++)
+        {
+            run.Open(n);
+            run.Play(n, run.Solution(), seconds: 0.001f);
+            run.Runner.RunFrames(warmup);
+            var physics = PhysicsWorld.Of(run.World);
+            var profile = new FrameProfile();
+            var solverBefore = physics.SolverTicks;
+            run.World.Profiler = profile;
+            run.Runner.RunFrames(frames);
+            run.World.Profiler = null;
+            var solverUs = (physics.SolverTicks - solverBefore) * 1e6 / Stopwatch.Frequency / frames;
+            var parts = string.Join("  ", Enumerable.Range(0, FrameProfile.Parts.Length).Select(i => $"{profile.MicrosPerFrame(i),10:0.0}"));
+            var heavy = string.Join(", ", profile.HeaviestClasses(3).Select(c => $"{c.Name} {c.Micros:0.0}"));
+            Console.WriteLine($"{n,5}  {parts}  {solverUs,6:0.0}  {heavy}");
+            var bytes = Enumerable.Range(0, FrameProfile.Parts.Length).Where(i => profile.BytesPerFrame(i) >= 1).Select(i => $"{FrameProfile.Parts[i]} {profile.BytesPerFrame(i):0}");
+            var line = string.Join(", ", bytes.Concat(profile.AllocatingClasses().Where(c => c.Bytes >= 1).Select(c => $"{c.Name} {c.Bytes:0}")));
+            if (line.Length > 0) Console.WriteLine($"       bytes per frame by part: {line}");
+        }
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 }
