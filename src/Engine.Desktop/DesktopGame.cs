@@ -173,6 +173,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
             }
         }
         base.Draw(gameTime);
+        _options.FrameDrawn?.Invoke(_framesDrawn, DrawCalls);
         if ((_options.ExitAfterFrames > 0 && _framesDrawn >= _options.ExitAfterFrames) || (_captured && _options.ExitAfterCapture)) Exit();
     }
 

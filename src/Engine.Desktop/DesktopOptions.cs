@@ -30,6 +30,12 @@ public sealed record DesktopOptions
     /// <summary>Close the window after this many frames (0: run until closed).</summary>
     public int ExitAfterFrames { get; init; }
 
+    /// <summary>
+    /// Called after each drawn frame with the frame's number (from 1) and the draw calls it issued,
+    /// for measuring tools; it may ask the world for anything (load a scene, quit).
+    /// </summary>
+    public Action<long, int>? FrameDrawn { get; init; }
+
     /// <summary>Close the window once the capture is written.</summary>
     public bool ExitAfterCapture { get; init; }
 }

@@ -22,13 +22,24 @@ internal static class BenchVerb
         var frames = new Option<int>("--frames") { Description = "Frames of play measured per level after warm-up", DefaultValueFactory = _ => 600 };
         var warmup = new Option<int>("--warmup") { Description = "Frames played after the solution is drawn before measuring", DefaultValueFactory = _ => 30 };
         var noProfile = new Option<bool>("--no-profile") { Description = "Skip the second pass that splits the frame into its parts" };
-        var command = new Command("bench", "Measure frame cost, allocation, pauses, loading and memory on every level") { frames, warmup, noProfile };
-        command.SetAction(parse => Run(parse, Math.Max(10, parse.GetValue(frames)), Math.Max(0, parse.GetValue(warmup)), !parse.GetValue(noProfile)));
+        var startup = new Option<int>("--startup") { Description = "Instead: time start-up to the first main-menu frame against a blank MonoGame window, this many launches each (needs a display)" };
+        var blank = new Option<FileInfo?>("--blank-window") { Description = "The blank-window program for --startup (default: tools/BlankWindow's Release build)" };
+        var validate = new Option<bool>("--validate") { Description = "Instead: time the validate run of every level, in this process" };
+        var command = new Command("bench", "Measure frame cost, allocation, pauses, loading and memory on every level") { frames, warmup, noProfile, startup, blank, validate };
+        command.SetAction(parse =>
+        {
+            if (parse.GetValue(startup) is > 0 and var runs)
+                return StartupMeasure.Run(Environment.ProcessPath!, parse.GetValue(blank)?.FullName ?? DefaultBlankWindow(), runs, Console.Out);
+            if (parse.GetValue(validate)) return TimeValidate(parse);
+            return Run(parse, Math.Max(10, parse.GetValue(frames)), Math.Max(0, parse.GetValue(warmup)), !parse.GetValue(noProfile));
+        });
         return command;
     }
 
     private static int Run(ParseResult parse, int frames, int warmup, bool profile)
     {
+        // Measured under the collector setting the window plays with.
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         var assets = parse.GetValue(CommonOptions.Assets);
         var total = Stopwatch.StartNew();
         var rows = new List<LevelFigures>();
@@ -131,6 +142,28 @@ internal static class BenchVerb
             if (line.Length > 0) Console.WriteLine($"       bytes per frame by part: {line}");
         }
     }
+
+    // The repository's own build of the blank window, found from this program's folder upwards.
+    private static string DefaultBlankWindow()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tools", "BlankWindow", "bin", "Release", "net10.0", "Inkblast.BlankWindow");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return "tools/BlankWindow/bin/Release/net10.0/Inkblast.BlankWindow";
+    }
+
+    private static int TimeValidate(ParseResult parse)
+    {
+        var clock = Stopwatch.StartNew();
+        var code = Program.BuildCommandLine().Parse(WithAssets(parse, "validate")).Invoke();
+        Console.WriteLine($"validate: exit {code} in {clock.Elapsed.TotalSeconds:0.0} s");
+        return code;
+    }
+
+    private static string[] WithAssets(ParseResult parse, string verb) =>
+        parse.GetValue(CommonOptions.Assets) is { } assets ? new[] { "--assets", assets.FullName, verb } : new[] { verb };
 
     private static double Median(IEnumerable<double> values)
     {

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Game.Managers;
+using Game.Objects;
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Hosting;
+using Inkblast.Engine.Input;
+using Inkblast.Levels;
+
+namespace Inkblast.Measuring;
+
+/// <summary>
+/// The window's measuring run: it notes the first drawn frame of the main menu (printing
+/// "first-menu-frame" the moment it is drawn, so a parent process can time it from its own launch),
+/// the menu's draw calls for some frames, then opens every level in turn, times the load to the
+/// level's first drawn frame, draws the level's solution with a scripted pointer and prints the draw
+/// calls of each frame of play. It quits when the last level has been measured.
+/// </summary>
+internal sealed class WindowMeasure
+{
+    private readonly World _world;
+    private readonly int _frames;
+    private readonly int _lastLevel;
+    private readonly Stopwatch _sinceMain;
+    private readonly List<int> _calls = new();
+    private readonly List<(int Level, double LoadMs, int Min, int Median, int Max)> _levels = new();
+    private FakeInputSource? _input;
+    private int _level;
+    private bool _menuSeen;
+    private bool _loading;
+    private int _framesInPart;
+    private long _loadStart;
+    private double _loadMs;
+
+    public WindowMeasure(World world, int frames, int lastLevel, Stopwatch sinceMain)
+    {
+        _world = world;
+        _frames = Math.Max(1, frames);
+        _lastLevel = lastLevel;
+        _sinceMain = sinceMain;
+    }
+
+    public void FrameDrawn(long frame, int drawCalls)
+    {
+        var scene = _world.Scenes.ActiveScene.Name;
+        if (!_menuSeen)
+        {
+            if (scene != "MainMenu") return;
+            _menuSeen = true;
+            Console.WriteLine($"first-menu-frame frame={frame} ms-since-main={_sinceMain.Elapsed.TotalMilliseconds:0.0}");
+            Console.Out.Flush();
+        }
+
+        if (_loading)
+        {
+            if (scene != "Level") return;
+            _loading = false;
+            _loadMs = (Stopwatch.GetTimestamp() - _loadStart) * 1000.0 / Stopwatch.Frequency;
+            // Two frames for the level to start, then its solution is drawn as a player would.
+            _input!.Wait(2);
+            var driver = new StrokeDriver(_world, _input);
+            foreach (var stroke in LevelRunner.SolutionOf(_world))
+            {
+                driver.Queue(LevelRunner.Densify(stroke));
+                _input.Wait(2);
+            }
+        }
+
+        Console.WriteLine($"frame {frame} {(_level == 0 ? "MainMenu" : $"Level {_level}")} draw-calls {drawCalls}");
+        _calls.Add(drawCalls);
+        if (++_framesInPart < _frames) return;
+
+        if (_level > 0) Summarise();
+        _calls.Clear();
+        _framesInPart = 0;
+        var count = GameManager.Instance.levelsData?.levels.Length ?? 0;
+        if (_level >= Math.Min(count, _lastLevel))
+        {
+            Finish();
+            return;
+        }
+        _level++;
+        // The window's own pointer would fight the script; the measuring run has no hand on the mouse.
+        _input = new FakeInputSource();
+        InputSystem.Of(_world).Source = _input;
+        PlayerData.Instance.curLevel = _level - 1;
+        _world.Scenes.Load("Level");
+        _loading = true;
+        _loadStart = Stopwatch.GetTimestamp();
+    }
+
+    private void Summarise()
+    {
+        var sorted = _calls.OrderBy(c => c).ToArray();
+        _levels.Add((_level, _loadMs, sorted[0], sorted[sorted.Length / 2], sorted[^1]));
+        Console.WriteLine($"level {_level}: load to first drawn frame {_loadMs:0.0} ms; draw calls min {sorted[0]} median {sorted[sorted.Length / 2]} max {sorted[^1]} over {sorted.Length} frames");
+    }
+
+    private void Finish()
+    {
+        if (_levels.Count > 0)
+        {
+            var loads = _levels.Select(l => l.LoadMs).OrderBy(v => v).ToArray();
+            Console.WriteLine($"levels measured {_levels.Count}: most draw calls in a frame {_levels.Max(l => l.Max)} (level {_levels.MaxBy(l => l.Max).Level}); load to first frame median {loads[loads.Length / 2]:0.0} ms, worst {loads[^1]:0.0} ms");
+        }
+        Console.Out.Flush();
+        _world.Systems.Get<IApplicationQuit>()?.Quit();
+    }
+}
