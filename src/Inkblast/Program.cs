@@ -20,6 +20,8 @@ public static class Program
         root.SetAction(parse => PlayVerb.OpenWindow(parse));
         root.Subcommands.Add(RunSceneVerb.Build());
         root.Subcommands.Add(SaveVerb.Build());
+        root.Subcommands.Add(PlayLevelVerb.Build());
+        root.Subcommands.Add(ValidateVerb.Build());
         return root;
     }
 }
