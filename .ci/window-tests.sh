@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
-# Runs the tests that need a real window, inside a virtual X display. Installs Xvfb (and openbox,
-# the small window manager full-screen switching needs) when they are missing.
+# Runs the tests that need a real window, inside a virtual X display. Installs Xvfb, openbox (the
+# small window manager full-screen switching needs) and xdotool (to press F11) when missing.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 missing=()
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb xauth)
 command -v openbox >/dev/null 2>&1 || missing+=(openbox)
+command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 if ((${#missing[@]})); then
   echo "window tests: installing ${missing[*]}"
   sudo_cmd=""

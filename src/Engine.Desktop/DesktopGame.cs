@@ -1,5 +1,6 @@
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Rendering;
+using Inkblast.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -18,7 +19,10 @@ internal sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly RenderSystem _render;
     private GpuRenderer? _renderer;
-    private bool _f11WasDown;
+    private UiRenderer? _uiRenderer;
+    private FontLibrary? _fonts;
+    private bool _f11Held;
+    private bool _toggleFullScreen;
     private bool _minimised;
     private bool _minimiseUnknown;
     private bool _focused = true;
@@ -50,10 +54,21 @@ internal sealed class DesktopGame : Game
     public int ExitCode { get; private set; }
 
     /// <summary>Draw calls of the latest drawn frame, as issued to the GPU.</summary>
-    public int DrawCalls => _renderer?.DrawCalls ?? 0;
+    public int DrawCalls => (_renderer?.DrawCalls ?? 0) + (_uiRenderer?.DrawCalls ?? 0);
 
     protected override void Initialize()
     {
+        // Key events rather than polled state: a quick tap can fall between two polls.
+        Window.KeyDown += (_, e) =>
+        {
+            if (e.Key != Keys.F11 || _f11Held) return;
+            _f11Held = true;
+            _toggleFullScreen = true;
+        };
+        Window.KeyUp += (_, e) =>
+        {
+            if (e.Key == Keys.F11) _f11Held = false;
+        };
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         base.Initialize();
@@ -62,12 +77,20 @@ internal sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         _renderer = new GpuRenderer(GraphicsDevice, _options.DefaultFontPath, _world.Assets.FullPath, _world.Log);
+        _fonts = new FontLibrary(path => Path.IsPathRooted(path) ? path : _world.Assets.FullPath(path), _options.DefaultFontPath, _world.Log);
+        _uiRenderer = new UiRenderer(GraphicsDevice, _world.Assets, _fonts, _world.Log);
+        // Wrapping and best fit must measure with the font that is drawn.
+        if (_world.Systems.Get<ITextMeasurer>() == null) _world.Systems.Add<ITextMeasurer>(new FontTextMeasurer(_fonts));
     }
 
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
         _renderer = null;
+        _uiRenderer?.Dispose();
+        _uiRenderer = null;
+        _fonts?.Dispose();
+        _fonts = null;
     }
 
     private void SetFocus(bool focused)
@@ -79,9 +102,11 @@ internal sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        var f11 = IsActive && Keyboard.GetState().IsKeyDown(Keys.F11);
-        if (f11 && !_f11WasDown) _graphics.ToggleFullScreen();
-        _f11WasDown = f11;
+        if (_toggleFullScreen)
+        {
+            _toggleFullScreen = false;
+            _graphics.ToggleFullScreen();
+        }
 
         var minimised = WindowState.IsMinimised(Window.Handle, ref _minimiseUnknown);
         if (minimised != _minimised)
@@ -92,6 +117,7 @@ internal sealed class DesktopGame : Game
 
         var pp = GraphicsDevice.PresentationParameters;
         _render.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        _world.Systems.Get<UiSystem>()?.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         // Start-up and window drags can stall for hundreds of milliseconds; never feed that in whole.
         var delta = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, _options.MaxFrameSeconds);
         _world.RunFrame(delta);
@@ -101,6 +127,8 @@ internal sealed class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         _renderer!.Render(_render.DrawList, _render.Atlas);
+        var ui = _world.Systems.Get<UiSystem>();
+        if (ui != null) _uiRenderer!.Render(ui.DrawList.AsSpan(), _renderer.Atlas, _render.Atlas);
         _framesDrawn++;
         if (_options.CapturePath != null && !_captured && CaptureDue())
         {

@@ -1,4 +1,5 @@
 using Inkblast.Engine.Core;
+using Inkblast.Engine.Input;
 using Inkblast.Engine.Rendering;
 
 namespace Inkblast.Engine.Desktop;
@@ -22,6 +23,7 @@ public static class DesktopHost
     {
         Prepare(world);
         using var game = new DesktopGame(world, options);
+        InputSystem.Install(world, new Input.MonoGameInputSource(game));
         game.Run();
         return game.ExitCode;
     }

@@ -44,6 +44,9 @@ internal sealed class GpuRenderer : IDisposable
         _text = new TextDrawer(device, defaultFont, assetPath, log);
     }
 
+    /// <summary>The GPU copies of the atlas pages, shared with the interface renderer.</summary>
+    internal AtlasUploader Atlas => _atlas;
+
     /// <summary>Draw calls issued in the latest frame (text may take more than one where glyphs span font pages).</summary>
     public int DrawCalls { get; private set; }
 

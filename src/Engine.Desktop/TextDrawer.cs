@@ -14,6 +14,7 @@ namespace Inkblast.Engine.Desktop;
 internal sealed class TextDrawer : IFontStashRenderer2, IDisposable
 {
     private readonly Dictionary<string, FontSystem?> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
     private readonly string _defaultFont;
     private readonly Func<string, string> _assetPath;
     private readonly Log _log;
@@ -48,7 +49,7 @@ internal sealed class TextDrawer : IFontStashRenderer2, IDisposable
         _effect.Projection = viewProjection;
 
         var lineHeight = font.LineHeight * text.LineSpacing;
-        var lines = text.Text.Split('\n');
+        var lines = Lines(text.Text);
         var blockWidth = 0f;
         foreach (var line in lines) blockWidth = MathF.Max(blockWidth, font.MeasureString(line).X);
         var blockHeight = lines.Length * lineHeight;
@@ -65,6 +66,14 @@ internal sealed class TextDrawer : IFontStashRenderer2, IDisposable
             font.DrawText(this, lines[i], new Vector2((blockWidth - width) * align, i * lineHeight), color);
         }
         Flush();
+    }
+
+    // Labels seldom change their text, so splitting each once keeps steady frames from allocating.
+    private string[] Lines(string text)
+    {
+        if (_lines.TryGetValue(text, out var lines)) return lines;
+        if (_lines.Count > 512) _lines.Clear();
+        return _lines[text] = text.Split('\n');
     }
 
     private static (float X, float Y) AnchorFactors(TextAnchor anchor) => anchor switch

@@ -9,7 +9,6 @@ namespace Inkblast.Engine.Desktop;
 internal static class WindowState
 {
     private const uint Minimized = 0x40;
-    private const uint Hidden = 0x08;
 
     [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowFlags")]
     private static extern uint GetWindowFlagsLinux(IntPtr window);
@@ -23,7 +22,8 @@ internal static class WindowState
         try
         {
             var flags = OperatingSystem.IsLinux() ? GetWindowFlagsLinux(window) : GetWindowFlagsOther(window);
-            return (flags & (Minimized | Hidden)) != 0;
+            // Only minimising counts: the window is briefly hidden while it opens, which is no pause.
+            return (flags & Minimized) != 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

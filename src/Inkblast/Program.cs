@@ -16,8 +16,13 @@ public static class Program
         var root = new RootCommand("Inkblast: draw lines, roll the bomb, blow up the stickmen.");
         root.Options.Add(CommonOptions.DataDir);
         root.Options.Add(CommonOptions.Assets);
+        PlayVerb.AddOptions(root);
         root.SetAction(parse => PlayVerb.OpenWindow(parse));
         root.Subcommands.Add(RunSceneVerb.Build());
+        root.Subcommands.Add(SaveVerb.Build());
+        root.Subcommands.Add(PlayLevelVerb.Build());
+        root.Subcommands.Add(ValidateVerb.Build());
+        root.Subcommands.Add(BenchVerb.Build());
         return root;
     }
 }

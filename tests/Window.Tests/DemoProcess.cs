@@ -10,7 +10,10 @@ internal static class DemoProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static string Run(string capturePath, float seconds, params string[] extra)
+    public static string Run(string capturePath, float seconds, params string[] extra) => Run(capturePath, seconds, null, extra);
+
+    /// <summary>Runs the demo; <paramref name="whileOpen"/> runs on this thread while the window is up.</summary>
+    public static string Run(string capturePath, float seconds, Action? whileOpen, params string[] extra)
     {
         var dll = Locate();
         var start = new ProcessStartInfo("dotnet")
@@ -25,6 +28,7 @@ internal static class DemoProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
+        whileOpen?.Invoke();
         if (!process.WaitForExit(60_000))
         {
             process.Kill(entireProcessTree: true);
@@ -33,6 +37,18 @@ internal static class DemoProcess
         var log = output.Result + errors.Result;
         if (process.ExitCode != 0) throw new InvalidOperationException($"the demo exited with {process.ExitCode}:\n{log}");
         return log;
+    }
+
+    /// <summary>True when xdotool is there to press keys in the virtual display.</summary>
+    public static bool CanPressKeys => File.Exists("/usr/bin/xdotool");
+
+    /// <summary>Runs xdotool with the arguments and waits for it.</summary>
+    public static void XDoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        if (!p.WaitForExit(15_000)) p.Kill();
     }
 
     private static string Locate()

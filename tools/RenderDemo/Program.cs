@@ -51,6 +51,7 @@ public static class Program
         var scene = world.Assets.TryLoad<Template>("scenes/RenderDemo.json");
         if (scene == null) return 1;
         world.Instantiate(scene);
+        world.CreateObject<AppEventsReporter>("AppEvents");
 
         var options = new DesktopOptions
         {

@@ -10,6 +10,7 @@ namespace Inkblast.Bench.Physics;
 /// next <see cref="Steps"/> steps, so that every method sees the same stretch of the simulation.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [InvocationCount(1)]
 public class PhysicsStepBenchmarks
 {

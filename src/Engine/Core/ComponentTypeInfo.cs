@@ -64,6 +64,11 @@ public sealed class ComponentTypeInfo
     {
         var m = FindMethod(name, Type.EmptyTypes);
         if (m == null) return null;
+        // A routine named by a message or a delayed call is started, not just made and dropped:
+        // a switch sending "Activate" to a torch means "run the Activate routine". It is started by
+        // name, so StopRoutine with that name reaches it.
+        if (typeof(System.Collections.IEnumerator).IsAssignableFrom(m.ReturnType) && typeof(Behaviour).IsAssignableFrom(_type))
+            return c => ((Behaviour)c).StartRoutine(name);
         var p = Expression.Parameter(typeof(Component), "c");
         var body = Expression.Call(Expression.Convert(p, _type), m);
         return Expression.Lambda<Action<Component>>(body, p).Compile();

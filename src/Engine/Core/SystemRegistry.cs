@@ -19,6 +19,21 @@ public sealed class SystemRegistry
         return system;
     }
 
+    /// <summary>Puts <paramref name="system"/> in place of the registered system of type T (tests swap services so).</summary>
+    public T Replace<T>(T system) where T : class
+    {
+        var old = Get<T>();
+        if (old != null)
+        {
+            _all.Remove(old);
+            if (old is IFrameStartSystem s) FrameStart.Remove(s);
+            if (old is IPhysicsSystem p) Physics.Remove(p);
+            if (old is IFrameAdvanceSystem a) Advance.Remove(a);
+            if (old is IDrawSystem d) Draw.Remove(d);
+        }
+        return Add(system);
+    }
+
     /// <summary>The first system of type T, or null.</summary>
     public T? Get<T>() where T : class
     {

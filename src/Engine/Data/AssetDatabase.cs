@@ -72,6 +72,9 @@ public sealed class AssetDatabase
         }
     }
 
+    /// <summary>A template read from JSON text (tests and tools build levels this way).</summary>
+    public Template TemplateFromText(string json, string name = "text") => Reader.ReadTemplateText(json, name);
+
     /// <summary>Like <see cref="Load{T}"/>, but a fault is logged and null returned.</summary>
     public T? TryLoad<T>(string path) where T : Asset
     {

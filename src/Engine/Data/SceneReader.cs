@@ -46,6 +46,32 @@ internal sealed class SceneReader
     public List<SceneObject> ReadScene(string path)
     {
         using var doc = Parse(path);
+        return ReadScene(doc, path);
+    }
+
+    /// <summary>A template from JSON text rather than a file (tests and tools); <paramref name="name"/> names it in faults.</summary>
+    public Template ReadTemplateText(string json, string name)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new DataLoadException(new LoadError(name, "", "", $"not valid JSON: {e.Message}"));
+        }
+        using (doc)
+        {
+            var roots = ReadScene(doc, name);
+            if (roots.Count != 1)
+                throw new DataLoadException(new LoadError(name, "", "objects", $"a template holds exactly one root object, found {roots.Count}"));
+            return new Template(roots[0]);
+        }
+    }
+
+    private List<SceneObject> ReadScene(JsonDocument doc, string path)
+    {
         var ctx = NewContext(path);
         var roots = new List<SceneObject>();
         if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)

@@ -136,6 +136,15 @@ internal sealed class ValueReader
             foreach (var item in json.EnumerateArray()) list.Add(ReadItem(item, element, k++));
             return list;
         }
+        // A record that can be built from one number (a constant range, say) accepts a bare number,
+        // and one built from two accepts [a, b].
+        if (json.ValueKind == JsonValueKind.Number && type.GetConstructor(new[] { typeof(float) }) is { } fromOne)
+            return fromOne.Invoke(new object[] { json.GetSingle() });
+        if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() == 2 && type.GetConstructor(new[] { typeof(float), typeof(float) }) is { } fromTwo)
+        {
+            var v = Floats(json, 2, 2, "[a, b]");
+            return fromTwo.Invoke(new object[] { v[0], v[1] });
+        }
         if (json.ValueKind == JsonValueKind.Object && !type.IsAbstract &&
             (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null))
         {

@@ -7,6 +7,7 @@ using Inkblast.Engine.Rendering;
 using Inkblast.Engine.Services.Ads;
 using Inkblast.Engine.Services.Attribution;
 using Inkblast.Engine.Storage;
+using Inkblast.Engine.UI;
 
 namespace Inkblast.Engine.Hosting;
 
@@ -41,6 +42,7 @@ public static class Platform
 
         RenderingAssets.Register(world, options.TextureDecoder);
         AudioSystem.Install(world, options.AudioBackend ?? new RecordingAudioBackend());
-        InputSystem.Install(world, options.InputSource ?? new FakeInputSource());
+        var input = InputSystem.Install(world, options.InputSource ?? new FakeInputSource());
+        UiSystem.Of(world).Events.Pointer = new InputPointerSource(input);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Inkblast.Engine.Core;
-using Inkblast.Engine.Mathematics;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
@@ -16,6 +15,9 @@ internal sealed class BodyCore
     private Quaternion _baseRotation = Quaternion.Identity;
     private float _baseAngle;
     private float _anchorZ;
+    private int _parentVersion = -1;
+    private Matrix4x4 _parentInverse = Matrix4x4.Identity;
+    private Quaternion _parentRotationInverse = Quaternion.Identity;
     private AVector2 _writtenPosition;
     private float _writtenAngle;
     private bool _driven;
@@ -237,16 +239,28 @@ internal sealed class BodyCore
     {
         var p = Body.Position;
         var a = Body.Rotation;
+        var parent = Anchor.Parent;
+        if (parent != null && parent.Version != _parentVersion)
+        {
+            // Ragdoll parts and the like sit under an object that rarely moves: invert its pose once, not per write.
+            Matrix4x4.Invert(parent.LocalToWorld, out _parentInverse);
+            _parentRotationInverse = Quaternion.Inverse(parent.Rotation);
+            _parentVersion = parent.Version;
+        }
         if (force || p != _writtenPosition)
         {
-            Anchor.Position = new Vector3(p.X, p.Y, _anchorZ);
+            var world = new Vector3(p.X, p.Y, _anchorZ);
+            Anchor.LocalPosition = parent == null ? world : Vector3.Transform(world, _parentInverse);
             _writtenPosition = p;
         }
         if (force || a != _writtenAngle)
         {
             // Turning about the world z axis on top of the rotation the object had when it was last
             // placed by code keeps any mirroring or tilt it carries.
-            Anchor.Rotation = Quaternion.Concatenate(_baseRotation, Angles.FromZ((a - _baseAngle) * UnitConversion.RadToDeg));
+            var half = (a - _baseAngle) * 0.5f;
+            var turn = new Quaternion(0, 0, MathF.Sin(half), MathF.Cos(half));
+            var rotation = Quaternion.Concatenate(_baseRotation, turn);
+            Anchor.LocalRotation = parent == null ? rotation : Quaternion.Concatenate(rotation, _parentRotationInverse);
             _writtenAngle = a;
         }
     }

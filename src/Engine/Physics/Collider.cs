@@ -31,6 +31,13 @@ public abstract class Collider : Component
     /// <summary>A number unique in its world, stable for the collider's life: orders reports and pairs.</summary>
     internal int Id { get; private set; }
 
+    /// <summary>Joins the world's simulation and takes an id, if not done yet (an inactive object's collider may be named before it wakes).</summary>
+    internal void AssignId(PhysicsWorld physics)
+    {
+        Physics ??= physics;
+        if (Id == 0) Id = Physics.NextColliderId();
+    }
+
     /// <summary>Reports overlaps instead of pushing back.</summary>
     public bool IsTrigger
     {
@@ -212,8 +219,7 @@ public abstract class Collider : Component
 
     protected internal override void OnCreate()
     {
-        Physics = PhysicsWorld.Of(World);
-        Id = Physics.NextColliderId();
+        AssignId(PhysicsWorld.Of(World));
     }
 
     protected internal override void OnEnable()

@@ -28,6 +28,7 @@ public abstract class PhysicsJoint : Component
     private bool _hasReference;
     private float _referenceAngle;
     internal bool PendingFlag;
+    private bool _warnedNoBody;
 
     /// <summary>The body this one is joined to; null joins it to the world.</summary>
     public RigidBody? ConnectedBody
@@ -113,8 +114,18 @@ public abstract class PhysicsJoint : Component
 
         Release();
         _settingsChanged = false;
-        if (own == null) return !IsActiveAndEnabled;
-        if (needsConnected && connected == null) return !IsActiveAndEnabled;
+        if (own == null)
+        {
+            if (IsActiveAndEnabled && AttachedBody == null && !_warnedNoBody)
+            {
+                // It waits for a body (adding one retries), but says so once.
+                World.Log.Warning($"{GetType().Name} on '{Object.Path}' has no RigidBody on its object; it holds nothing until one is added.");
+                _warnedNoBody = true;
+            }
+            return !IsActiveAndEnabled || AttachedBody == null;
+        }
+        // A destroyed partner leaves the joint free; one not yet switched on is waited for.
+        if (needsConnected && connected == null) return !IsActiveAndEnabled || !_connectedBody.IsAlive();
         if (connected == own) return true;
 
         var ownFrame = own.ShapeFrame(own.Anchor);

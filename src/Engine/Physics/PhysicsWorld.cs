@@ -7,6 +7,8 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using EngineWorld = Inkblast.Engine.Core.World;
 
+using Inkblast.Engine.Particles;
+
 namespace Inkblast.Engine.Physics;
 
 /// <summary>
@@ -16,7 +18,7 @@ namespace Inkblast.Engine.Physics;
 /// behaviours after it, so handlers may change anything; shape and joint changes made at any time
 /// are applied at the next step or query.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsSystem
+public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
 {
     // Rays need an end; nothing in a level is this far away.
     private const float LongestRay = 10_000f;
@@ -90,6 +92,9 @@ public sealed class PhysicsWorld : IPhysicsSystem
 
     // ---- the step ----
 
+    /// <summary>Stopwatch ticks spent inside the physics library's own solver, summed, for measuring the wrapper's share.</summary>
+    public long SolverTicks { get; private set; }
+
     public void Step(float deltaTime)
     {
         if (deltaTime <= 0) return;
@@ -99,7 +104,9 @@ public sealed class PhysicsWorld : IPhysicsSystem
         for (var i = 0; i < cores.Count; i++) cores[i].PreStep(deltaTime, gravity);
         Flush();
 
+        var solverStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Aether.Step(deltaTime);
+        SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - solverStart;
 
         var joints = _joints;
         for (var i = 0; i < joints.Count; i++) joints[i].AfterStep();
@@ -134,13 +141,13 @@ public sealed class PhysicsWorld : IPhysicsSystem
     {
         if (r.Trigger)
         {
-            DeliverTrigger(r.A, r.B, r.Enter);
-            DeliverTrigger(r.B, r.A, r.Enter);
+            DeliverTrigger(r.A, r.BodyA, r.B, r.Enter);
+            DeliverTrigger(r.B, r.BodyB, r.A, r.Enter);
             return;
         }
         var points = new ContactPoints(r.PointCount, r.P0, r.P1);
-        DeliverContact(new ContactReport(r.A, r.B, points, -r.Normal, r.RelativeVelocity), r.Enter);
-        DeliverContact(new ContactReport(r.B, r.A, points, r.Normal, -r.RelativeVelocity), r.Enter);
+        DeliverContact(new ContactReport(r.A, r.BodyA, r.B, r.BodyB, points, -r.Normal, r.RelativeVelocity), r.Enter);
+        DeliverContact(new ContactReport(r.B, r.BodyB, r.A, r.BodyA, points, r.Normal, -r.RelativeVelocity), r.Enter);
     }
 
     private void DeliverContact(in ContactReport report, bool enter)
@@ -148,7 +155,7 @@ public sealed class PhysicsWorld : IPhysicsSystem
         var own = report.Collider;
         if (!own.IsAlive() || own.Owner == null) return;
         _contactHandlers.Clear();
-        Gather(own, _contactHandlers);
+        Gather(own, report.Body, _contactHandlers);
         foreach (var h in _contactHandlers)
         {
             if (!Receives(h)) continue;
@@ -165,11 +172,11 @@ public sealed class PhysicsWorld : IPhysicsSystem
         _contactHandlers.Clear();
     }
 
-    private void DeliverTrigger(Collider own, Collider other, bool enter)
+    private void DeliverTrigger(Collider own, RigidBody? body, Collider other, bool enter)
     {
         if (!own.IsAlive() || own.Owner == null) return;
         _triggerHandlers.Clear();
-        Gather(own, _triggerHandlers);
+        Gather(own, body, _triggerHandlers);
         foreach (var h in _triggerHandlers)
         {
             if (!Receives(h)) continue;
@@ -187,10 +194,9 @@ public sealed class PhysicsWorld : IPhysicsSystem
     }
 
     // Handlers on the collider's object, then on its body's object when that is another one.
-    private static void Gather<T>(Collider own, List<T> into) where T : class
+    private static void Gather<T>(Collider own, RigidBody? body, List<T> into) where T : class
     {
         own.Object.GetComponents(into);
-        var body = own.Core?.Rigid;
         if (body != null && body.IsAlive() && body.Object != own.Object) body.Object.GetComponents(into);
     }
 
@@ -217,7 +223,7 @@ public sealed class PhysicsWorld : IPhysicsSystem
         if (LeaveLimbo(key)) return true;
 
         var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
-        var report = new QueuedReport { A = a, B = b, Enter = true, Trigger = trigger };
+        var report = new QueuedReport { A = a, B = b, BodyA = a.Core?.Rigid, BodyB = b.Core?.Rigid, Enter = true, Trigger = trigger };
         if (!trigger)
         {
             contact.GetWorldManifold(out var normal, out var points);
@@ -253,10 +259,10 @@ public sealed class PhysicsWorld : IPhysicsSystem
         {
             // A shape rebuilt or a body re-typed: the pair will most likely touch again in the next
             // step. Only if it does not is the parting reported.
-            _limbo.Add(new LimboPair(key, a, b, trigger));
+            _limbo.Add(new LimboPair(key, a, b, a.Core?.Rigid, b.Core?.Rigid, trigger));
             return;
         }
-        _reports.Add(new QueuedReport { A = a, B = b, Enter = false, Trigger = trigger });
+        _reports.Add(new QueuedReport { A = a, B = b, BodyA = a.Core?.Rigid, BodyB = b.Core?.Rigid, Enter = false, Trigger = trigger });
     }
 
     private bool LeaveLimbo(long key)
@@ -275,7 +281,7 @@ public sealed class PhysicsWorld : IPhysicsSystem
         for (var i = 0; i < _limbo.Count; i++)
         {
             var l = _limbo[i];
-            if (!_touching.ContainsKey(l.Key)) _reports.Add(new QueuedReport { A = l.A, B = l.B, Enter = false, Trigger = l.Trigger });
+            if (!_touching.ContainsKey(l.Key)) _reports.Add(new QueuedReport { A = l.A, B = l.B, BodyA = l.BodyA, BodyB = l.BodyB, Enter = false, Trigger = l.Trigger });
         }
         _limbo.Clear();
     }
@@ -296,7 +302,8 @@ public sealed class PhysicsWorld : IPhysicsSystem
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         if (a == null || b == null || a == b) return;
-        if (a.Id == 0) a.Physics ??= this;
+        a.AssignId(this);
+        b.AssignId(this);
         var key = PairKey(a, b);
         if (ignore ? !_ignored.Add(key) : !_ignored.Remove(key)) return;
         // The solver filters a pair only when it first meets, so the pair is met afresh.
@@ -304,7 +311,13 @@ public sealed class PhysicsWorld : IPhysicsSystem
         Invalidate(b);
     }
 
-    public bool IsIgnoringCollision(Collider a, Collider b) => a != null && b != null && _ignored.Contains(PairKey(a, b));
+    public bool IsIgnoringCollision(Collider a, Collider b)
+    {
+        if (a == null || b == null) return false;
+        a.AssignId(this);
+        b.AssignId(this);
+        return _ignored.Contains(PairKey(a, b));
+    }
 
     // ---- queries ----
 
@@ -330,6 +343,19 @@ public sealed class PhysicsWorld : IPhysicsSystem
     }
 
     public RaycastHit? Linecast(Vector2 from, Vector2 to) => Linecast(from, to, _world.Project.DefaultRaycastLayers);
+
+    /// <summary>
+    /// Particles test their step against solid colliders. A particle that starts inside one (born in a
+    /// torch's bowl, say) is let out rather than stuck: only surfaces met on the way count.
+    /// </summary>
+    bool IParticleCollisionWorld.Segment(Vector2 from, Vector2 to, int layerMask, out ParticleHit hit)
+    {
+        hit = default;
+        var found = Linecast(from, to, new LayerMask(layerMask), includeTriggers: false);
+        if (found is not { } h || h.Distance <= 0) return false;
+        hit = new ParticleHit { Point = h.Point, Normal = h.Normal, Object = h.Collider.Object };
+        return true;
+    }
 
     /// <summary>A collider (of the mask's layers) containing the world point; the oldest one if several do.</summary>
     public Collider? OverlapPoint(Vector2 point, LayerMask layerMask, bool includeTriggers = true)
@@ -508,6 +534,8 @@ public sealed class PhysicsWorld : IPhysicsSystem
     {
         public Collider A;
         public Collider B;
+        public RigidBody? BodyA;
+        public RigidBody? BodyB;
         public bool Enter;
         public bool Trigger;
         public Vector2 Normal;
@@ -517,5 +545,5 @@ public sealed class PhysicsWorld : IPhysicsSystem
         public Vector2 RelativeVelocity;
     }
 
-    private readonly record struct LimboPair(long Key, Collider A, Collider B, bool Trigger);
+    private readonly record struct LimboPair(long Key, Collider A, Collider B, RigidBody? BodyA, RigidBody? BodyB, bool Trigger);
 }

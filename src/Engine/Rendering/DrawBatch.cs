@@ -1,15 +1,5 @@
 namespace Inkblast.Engine.Rendering;
 
-/// <summary>What one draw call draws.</summary>
-public enum BatchKind
-{
-    /// <summary>Indexed triangles from one atlas page.</summary>
-    Triangles,
-
-    /// <summary>One text label, laid out by the backend with its font.</summary>
-    Text,
-}
-
 /// <summary>
 /// One draw call of the list: a run of triangles sharing a page and a blend, or a text label.
 /// Indices count from the batch's first vertex.

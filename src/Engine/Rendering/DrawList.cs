@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Inkblast.Engine.Rendering;
 
 /// <summary>
@@ -135,7 +133,4 @@ public sealed class DrawList
         while (size < needed) size *= 2;
         Array.Resize(ref array, size);
     }
-
-    /// <summary>A vertex in world space with a straight colour and page coordinates.</summary>
-    public static DrawVertex Vertex(Vector3 position, uint packedColor, Vector2 uv) => new(position, packedColor, uv);
 }

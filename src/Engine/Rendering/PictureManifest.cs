@@ -96,6 +96,9 @@ public sealed class PictureManifest
         }
         if (e.TryGetProperty("wrap", out var w) && w.ValueKind == JsonValueKind.String)
             wrap = string.Equals(w.GetString(), "repeat", StringComparison.OrdinalIgnoreCase) ? TextureWrap.Repeat : TextureWrap.Clamp;
+        // The picture generator marks tileable pictures with the directions they repeat in.
+        if (e.TryGetProperty("tiles", out var t) && t.ValueKind == JsonValueKind.String && t.GetString()!.Length > 0)
+            wrap = TextureWrap.Repeat;
         return new PictureSettings(ppu, pivot, wrap);
     }
 }

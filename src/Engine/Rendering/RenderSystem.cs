@@ -45,6 +45,17 @@ public sealed class RenderSystem : IDrawSystem
         ScreenHeight = Math.Max(1, height);
     }
 
+    /// <summary>How picture files become textures in this world (set when the picture loaders are registered).</summary>
+    public TextureDecoder Decoder { get; set; } = RenderingAssets.Headless;
+
+    /// <summary>A texture from a picture file's bytes made at run time (a downloaded picture), packed and ready to draw.</summary>
+    public Texture CreateTexture(ReadOnlySpan<byte> file, TextureWrap wrap = TextureWrap.Clamp)
+    {
+        var texture = Decoder(file, wrap);
+        Atlas.Add(texture);
+        return texture;
+    }
+
     public IReadOnlyList<Camera> Cameras => _cameras;
     public int RendererCount => _renderers.Count;
 

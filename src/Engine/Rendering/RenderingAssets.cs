@@ -15,6 +15,7 @@ public static class RenderingAssets
     {
         decoder ??= Headless;
         var system = RenderSystem.Of(world);
+        system.Decoder = decoder;
         var manifest = PictureManifest.Load(world.Assets.FullPath("pictures"), world.Log);
         // One texture per file whether it is asked for as a texture or as a sprite (the database
         // caches by kind, and refuses a load that reaches its own path again).
@@ -22,8 +23,7 @@ public static class RenderingAssets
         Texture TextureAt(string path)
         {
             if (textures.TryGetValue(path, out var known)) return known;
-            var texture = decoder(File.ReadAllBytes(world.Assets.FullPath(path)), manifest.For(path).Wrap);
-            system.Atlas.Add(texture);
+            var texture = system.CreateTexture(File.ReadAllBytes(world.Assets.FullPath(path)), manifest.For(path).Wrap);
             textures[path] = texture;
             return texture;
         }

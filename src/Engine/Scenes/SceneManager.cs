@@ -92,13 +92,18 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(scene);
     }
 
-    /// <summary>Starts an empty scene made in code (tests, tools).</summary>
+    /// <summary>
+    /// Starts an empty scene made in code (tests, tools): the current scene is unloaded as by a load,
+    /// and the scene-loaded notification fires for the new, empty one.
+    /// </summary>
     public Scene StartEmpty(string name = "Untitled")
     {
         ActiveScene.IsLoaded = false;
         _world.UnloadSceneObjects();
         ActiveScene = new Scene(name, IndexOf(name));
         _world.Time.SceneLoadedAt = _world.Time.TimeAsDouble;
+        LoadCount++;
+        SceneLoaded?.Invoke(ActiveScene);
         return ActiveScene;
     }
 }

@@ -18,7 +18,7 @@ public sealed class Text : Graphic
     public int maxSize = 60;
     public float lineSpacing = 1;
 
-    public const string DefaultFont = "fonts/ui.ttf";
+    public const string DefaultFont = "fonts/DejaVuSans.ttf";
 
     private readonly TextLayout _layout = new();
 

@@ -1,13 +1,51 @@
 using System.CommandLine;
+using Inkblast.Engine.Desktop;
+using Inkblast.Engine.Desktop.Audio;
+using Inkblast.Engine.Hosting;
+using Inkblast.Engine.Services.Ads;
 
 namespace Inkblast.Verbs;
 
 /// <summary>The default action: play the game in a window.</summary>
 internal static class PlayVerb
 {
+    public static readonly Option<bool> Dev = new("--dev") { Description = "Developer keys on (screenshots, hiding the interface)" };
+    public static readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene instead of the first one (for testing)" };
+    public static readonly Option<FileInfo?> Capture = new("--capture") { Description = "Write a picture of the window to this PNG file" };
+    public static readonly Option<float> CaptureAfter = new("--capture-after") { Description = "Seconds of play before the capture", DefaultValueFactory = _ => 3f };
+    public static readonly Option<bool> ExitAfterCapture = new("--exit-after-capture") { Description = "Close the window once the capture is written" };
+    public static readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+
+    public static void AddOptions(RootCommand root)
+    {
+        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen }) root.Options.Add(o);
+    }
+
     public static int OpenWindow(ParseResult parse)
     {
-        Console.Error.WriteLine("The game window is not available in this build yet; try 'run-scene --help'.");
-        return 1;
+        var world = GameSetup.CreateWorld(parse.GetValue(CommonOptions.Assets), parse.GetValue(CommonOptions.DataDir), parse.GetValue(Dev), w => new PlatformOptions
+        {
+            AudioBackend = MonoGameAudioBackend.Create(w.Log),
+            TextureDecoder = PngTextures.Decode,
+            AdPresenter = new HouseAdOverlay(w),
+        });
+        var scene = parse.GetValue(Scene);
+        if (scene != null && world.Scenes.IndexOf(scene) < 0)
+        {
+            Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {string.Join(", ", world.Scenes.BuildList)}.");
+            return 2;
+        }
+        if (scene != null) world.Scenes.Load(scene);
+        else world.Scenes.Load(0);
+
+        var capture = parse.GetValue(Capture);
+        return DesktopHost.Run(world, new DesktopOptions
+        {
+            FullScreen = parse.GetValue(FullScreen),
+            DefaultFontPath = world.Assets.FullPath("fonts/DejaVuSans.ttf"),
+            CapturePath = capture?.FullName,
+            CaptureAfterSeconds = capture != null ? parse.GetValue(CaptureAfter) : null,
+            ExitAfterCapture = parse.GetValue(ExitAfterCapture),
+        });
     }
 }

@@ -1,7 +1,6 @@
 using System.CommandLine;
-using Inkblast.Engine.Core;
 using Inkblast.Engine.Hosting;
-using Inkblast.Engine.Logging;
+using Inkblast.Engine.Network;
 
 namespace Inkblast.Verbs;
 
@@ -16,19 +15,21 @@ internal static class RunSceneVerb
             Description = "Seconds of play at 60 frames per second",
             DefaultValueFactory = _ => 5f,
         };
-        var command = new Command("run-scene", "Run a scene headless and print a one-line summary") { name, seconds };
-        command.SetAction(parse => Run(parse.GetValue(name)!, parse.GetValue(seconds), parse.GetValue(CommonOptions.Assets)));
+        var offline = new Option<bool>("--offline") { Description = "Run as if no network were reachable" };
+        var command = new Command("run-scene", "Run a scene headless and print a one-line summary") { name, seconds, offline };
+        command.SetAction(parse => Run(parse, parse.GetValue(name)!, parse.GetValue(seconds), parse.GetValue(offline)));
         return command;
     }
 
-    private static int Run(string sceneName, float seconds, DirectoryInfo? assets)
+    private static int Run(ParseResult parse, string sceneName, float seconds, bool offline)
     {
         if (!float.IsFinite(seconds) || seconds < 0)
         {
             Console.Error.WriteLine("--seconds must be a number of seconds, 0 or more.");
             return 2;
         }
-        var world = new World(new WorldOptions { AssetsRoot = assets?.FullName, Log = new Log(new ConsoleLogSink()) });
+        var world = GameSetup.CreateWorld(parse.GetValue(CommonOptions.Assets), parse.GetValue(CommonOptions.DataDir), developer: false,
+            _ => new PlatformOptions { Reachability = offline ? new FixedReachability(Reachability.None) : null }, seed: 1);
         if (world.Scenes.IndexOf(sceneName) < 0)
         {
             Console.Error.WriteLine($"No scene '{sceneName}' in the build list. Scenes: {string.Join(", ", world.Scenes.BuildList)}.");
@@ -37,7 +38,12 @@ internal static class RunSceneVerb
         world.Scenes.Load(sceneName);
         var runner = new HeadlessRunner(world);
         runner.RunSeconds(seconds);
-        Console.WriteLine($"scene={world.Scenes.ActiveScene.Name} frames={runner.FramesRun} objects={world.ObjectCount} gameTime={world.Time.Time:0.###}");
+        var services = string.Join(",", ServiceNames.Select(n => $"{n}:{world.Roots.Count(r => r.IsAlive && r.Name == n)}"));
+        Console.WriteLine($"scene={world.Scenes.ActiveScene.Name} frames={runner.FramesRun} objects={world.ObjectCount} gameTime={world.Time.Time:0.###} " +
+                          $"internet={Game.Managers.GameManager.internetConnection.ToString().ToLowerInvariant()} services={services}");
+        world.Shutdown();
         return 0;
     }
+
+    private static readonly string[] ServiceNames = { "GameManager", "SoundManager", "MusicManager", "LocalizationManager", "AdsManager", "PlayerData" };
 }

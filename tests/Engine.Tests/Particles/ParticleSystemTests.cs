@@ -137,4 +137,33 @@ public class ParticleSystemTests
         Assert.Contains(positions, p => p.X > 0.1f);
         Assert.Contains(positions, p => p.X < -0.1f);
     }
+
+    [Theory]
+    [InlineData(ParticleShapeType.Circle)]
+    [InlineData(ParticleShapeType.Box)]
+    [InlineData(ParticleShapeType.Edge)]
+    [InlineData(ParticleShapeType.Cone)]
+    public void Particles_are_born_inside_their_shape(ParticleShapeType shape)
+    {
+        var t = new ParticleTestWorld();
+        var ps = t.Quiet(position: new Vector3(10, 0, 0));
+        ps.Shape.Enabled = true;
+        ps.Shape.ShapeType = shape;
+        ps.Shape.Radius = 2f;
+        ps.Shape.BoxSize = new Vector3(4f, 1f, 0f);
+        ps.Emit(300);
+
+        var positions = new Vector3[ps.ParticleCount];
+        ps.GetPositions(positions);
+
+        Func<Vector3, bool> inside = shape switch
+        {
+            ParticleShapeType.Circle => p => p.Length() <= 2f + 1e-4f,
+            ParticleShapeType.Box => p => MathF.Abs(p.X) <= 2f && MathF.Abs(p.Y) <= 0.5f,
+            _ => p => MathF.Abs(p.X) <= 2f + 1e-4f && p.Y == 0f,
+        };
+        Assert.All(positions, p => Assert.True(inside(p), $"{shape}: born at {p}"));
+        // Spread out, not piled on one spot.
+        Assert.True(positions.Max(p => p.X) - positions.Min(p => p.X) > 2f);
+    }
 }

@@ -184,3 +184,47 @@ public class ContactReportTests
         }
     }
 }
+
+public class ContactOrderTests
+{
+    private static List<string> RunPile()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var log = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            var ball = s.Ball("Ball" + i, new Vector2((i % 4) * 0.45f - 0.7f, 0.5f + i * 0.55f));
+            var r = ball.Object.AddComponent<ReportLog>();
+            r.OnEnter = c => log.Add($"{s.World.Time.FrameCount}:{c.Collider.Object.Name}>{c.OtherObject.Name}");
+        }
+        s.RunSeconds(3);
+        return log;
+    }
+
+    [Fact]
+    public void The_same_scene_reports_the_same_contacts_in_the_same_order()
+    {
+        var first = RunPile();
+        Assert.True(first.Count > 12);
+        Assert.Equal(first, RunPile());
+    }
+
+    [Fact]
+    public void A_fast_continuous_body_does_not_pass_through_a_thin_dynamic_line()
+    {
+        var s = new PhysicsScene();
+        s.Physics.Gravity = Vector2.Zero;
+        var line = s.Box("Line", new Vector2(3, 0), new Vector2(0.1f, 3), BodyType.Dynamic, layer: "Line");
+        var bomb = s.Ball("Bomb", Vector2.Zero, radius: 0.2f);
+        bomb.AttachedBody!.Continuous = true;
+        bomb.AttachedBody!.Velocity = new Vector2(90, 0);
+        var log = bomb.Object.AddComponent<ReportLog>();
+
+        s.Run(10);
+
+        Assert.Equal(1, log.Count("enter"));
+        Assert.True(bomb.Transform.Position.X < line.Transform.Position.X, "the bomb stays on its side of the line");
+        Assert.True(line.AttachedBody!.Velocity.X > 1, "the line was knocked away");
+    }
+}

@@ -42,6 +42,13 @@ public class RoutineTests
 
         public int fired;
         private void Fire() => fired++;
+
+        public IEnumerator Activate()
+        {
+            Woke.Add(("activated", 0, World.Time.Time));
+            yield return new WaitSeconds(10f);
+            Woke.Add(("activate finished", 0, World.Time.Time));
+        }
     }
 
     private static (CoreFixture f, Waiter w) Make()
@@ -179,5 +186,18 @@ public class RoutineTests
         f.World.Destroy(w.Object);
         f.Runner.RunSeconds(0.5f);
         Assert.Equal(1, w.fired);
+    }
+
+    [Fact]
+    public void A_message_naming_a_routine_starts_it_by_that_name()
+    {
+        var (f, w) = Make();
+        using var _ = f;
+        w.Object.SendMessage("Activate");
+        Assert.Equal(new[] { "activated" }, w.Woke.Select(x => x.What));
+
+        w.StopRoutine("Activate");
+        f.Runner.RunSeconds(11);
+        Assert.Equal(new[] { "activated" }, w.Woke.Select(x => x.What));
     }
 }

@@ -6,9 +6,9 @@ public class RunSceneVerbTests
     [Fact]
     public void RunsASceneOfTheBuildListAndSummarisesIt()
     {
-        var (code, output, _) = VerbRunner.Run("run-scene", "MainMenu", "--seconds", "1");
+        var (code, output, _) = VerbRunner.Run("run-scene", "MainMenu", "--seconds", "1", "--offline", "--data-dir", Path.Combine(Path.GetTempPath(), "inkblast-verb-" + Guid.NewGuid().ToString("N")));
         Assert.Equal(0, code);
-        Assert.StartsWith("scene=MainMenu frames=60 ", output.Trim());
+        Assert.StartsWith("scene=MainMenu frames=60 ", output.Trim().Split(Environment.NewLine)[^1]);
     }
 
     [Theory]

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Mathematics;
+using Inkblast.Engine.UI;
+
+namespace Inkblast.Engine.Services.Ads;
+
+/// <summary>
+/// Shows house ads in the window: a full-screen canvas above everything, holding one of our own ad
+/// pictures from pictures/ads/, a close button and, for a rewarded ad, its countdown. The backdrop
+/// catches every press, so nothing below reacts while an ad is up.
+/// </summary>
+public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
+{
+    private const string Folder = "pictures/ads";
+    private const int AboveEverything = 10_000;
+
+    private readonly World _world;
+    private readonly string[] _pictures;
+    private HouseAdSession? _session;
+    private SceneObject? _canvas;
+    private Text? _countdown;
+    private int _next;
+
+    public HouseAdOverlay(World world)
+    {
+        _world = world;
+        var folder = world.Assets.FullPath(Folder);
+        _pictures = Directory.Exists(folder)
+            ? Directory.GetFiles(folder, "*.png").Select(f => $"{Folder}/{Path.GetFileName(f)}").Order(StringComparer.Ordinal).ToArray()
+            : Array.Empty<string>();
+        world.Systems.Add(this);
+    }
+
+    /// <summary>The ad on screen, if any.</summary>
+    public HouseAdSession? Current => _session;
+
+    public bool HasCreative(AdKind kind) => _pictures.Length > 0;
+
+    public void Present(HouseAdSession session)
+    {
+        if (_pictures.Length == 0)
+        {
+            session.Fail("no ad pictures");
+            return;
+        }
+        _session = session;
+        var picture = _pictures[_next++ % _pictures.Length];
+
+        _canvas = _world.CreateObject("House ad");
+        _world.KeepAcrossSceneLoads(_canvas);
+        var canvas = _canvas.AddComponent<Canvas>();
+        canvas.sortOrder = AboveEverything;
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.Rect.Stretch();
+
+        var backdrop = Child("Backdrop", _canvas);
+        backdrop.GetComponent<RectTransform>()!.Stretch();
+        var shade = backdrop.AddComponent<Image>();
+        shade.color = new Color(0.05f, 0.05f, 0.08f, 0.92f);
+
+        var art = Child("Ad", _canvas);
+        art.GetComponent<RectTransform>()!.Stretch();
+        var image = art.AddComponent<Image>();
+        image.sprite = picture;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+
+        var close = Child("Close", _canvas);
+        var closeRect = close.GetComponent<RectTransform>()!;
+        closeRect.anchorMin = closeRect.anchorMax = new Vector2(1, 1);
+        closeRect.pivot = new Vector2(1, 1);
+        closeRect.anchoredPosition = new Vector2(-40, -40);
+        closeRect.sizeDelta = new Vector2(110, 110);
+        var closeImage = close.AddComponent<Image>();
+        closeImage.sprite = "pictures/ui/icons/close.png";
+        var button = close.AddComponent<Button>();
+        button.targetGraphic = closeImage;
+        button.AddListener(CloseAd);
+
+        _countdown = null;
+        if (session.Kind == AdKind.Rewarded)
+        {
+            var label = Child("Countdown", _canvas);
+            var r = label.GetComponent<RectTransform>()!;
+            r.anchorMin = r.anchorMax = new Vector2(0, 1);
+            r.pivot = new Vector2(0, 1);
+            r.anchoredPosition = new Vector2(40, -40);
+            r.sizeDelta = new Vector2(600, 90);
+            _countdown = label.AddComponent<Text>();
+            _countdown.fontSize = 56;
+            _countdown.color = Color.White;
+        }
+        session.MarkDisplayed();
+        Refresh();
+    }
+
+    private SceneObject Child(string name, SceneObject parent)
+    {
+        var o = _world.CreateObject(name, parent.Transform);
+        o.AddComponent<RectTransform>();
+        return o;
+    }
+
+    public void Advance(float deltaTime, float unscaledDeltaTime)
+    {
+        if (_session == null) return;
+        if (!_canvas.IsAlive())
+        {
+            // Something tore the overlay down (a shutdown): the ad counts as closed.
+            CloseAd();
+            return;
+        }
+        _session.Advance(unscaledDeltaTime);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (_countdown == null || _session == null) return;
+        _countdown.text = _session.IsRewardEarned ? "✓" : $"{MathF.Ceiling(_session.RemainingSeconds):0}";
+    }
+
+    private void CloseAd()
+    {
+        var session = _session;
+        _session = null;
+        if (_canvas.IsAlive()) _world.Destroy(_canvas);
+        _canvas = null;
+        session?.Close();
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Game.Managers;
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Data;
+using Inkblast.Engine.Physics;
+using Inkblast.Engine.Rendering;
+
+namespace Game.Objects;
+
+/// <summary>
+/// Follows a moving target (a vehicle, a falling bomb): x locked to the target, height and depth
+/// smoothed, a look-ahead in the direction of travel, a lead into a fall or climb, and optionally a
+/// zoom that opens up with speed. Without a target body it simply follows the target's position.
+/// </summary>
+public class Camera2DFollow : Behaviour
+{
+    public float damping = 0.2f;
+    public float lookAheadFactor = 1;
+    public float lookAheadReturnSpeed = 1;
+    public float lookAheadMoveThreshold = 0.2f;
+    public float minOrthoSize = 2.5f;
+    public float maxOrthoSize = 5.2f;
+    public float zoomSpeed = 1.2f;
+    public Vector3 offset = new(1, 0, 0);
+    public bool zoomOn;
+    public Transform? target;
+    public RigidBody? targetBody;
+
+    [NonDesignerField] public float m_OffsetZ;
+    [NonDesignerField] public float velo_Y;
+    [NonDesignerField] public Vector3 m_LastTargetPosition;
+    [NonDesignerField] public Vector3 m_CurrentVelocity;
+    [NonDesignerField] public Vector3 m_LookAheadPos;
+    [NonDesignerField] public float curOrthoSize;
+    [NonDesignerField] public float defaultDamping;
+    [NonDesignerField] public Camera? cam;
+    [NonDesignerField] public Vector3 defaultOffset;
+    [NonDesignerField] public Vector3 aheadTargetPos;
+    [NonDesignerField] public Vector3 newPos;
+
+    /// <summary>Farther than this from its target the camera stops easing and nearly jumps.</summary>
+    public const float CatchUpDistance = 15f;
+    public const float CatchUpDamping = 0.01f;
+    private const float FallLead = 0.55f;
+
+    // The target may be given after the first frame (a spawned vehicle); the depth offset is taken when it is first seen.
+    private bool _anchored;
+
+    protected override void OnStart()
+    {
+        defaultDamping = damping;
+        Anchor();
+        Transform.SetParent(null, keepWorldPose: true);
+        cam = GetComponent<Camera>();
+        defaultOffset = offset;
+    }
+
+    private void Anchor()
+    {
+        if (_anchored || target == null) return;
+        _anchored = true;
+        m_LastTargetPosition = target.Position + offset;
+        m_OffsetZ = (Transform.Position - target.Position).Z;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (target == null || !target.Object.IsAlive) return;
+        Anchor();
+
+        var step = World.Time.FixedDeltaTime;
+        var targetPosition = target.Position;
+        var xMoveDelta = (targetPosition - m_LastTargetPosition).X;
+        var dist = Vector2.Distance(new Vector2(targetPosition.X, targetPosition.Y), new Vector2(Transform.Position.X, Transform.Position.Y));
+        var velocity = Vector2.Zero;
+
+        if (targetBody != null)
+        {
+            damping = dist > CatchUpDistance ? CatchUpDamping : defaultDamping;
+
+            if (MathF.Abs(xMoveDelta) > lookAheadMoveThreshold)
+                m_LookAheadPos = new Vector3(lookAheadFactor * MathF.Sign(xMoveDelta), 0, 0);
+            else
+                m_LookAheadPos = MoveTowards(m_LookAheadPos, Vector3.Zero, step * lookAheadReturnSpeed);
+
+            velocity = targetBody.Velocity;
+            var level = LevelManager.Instance;
+            if (level == null)
+            {
+                curOrthoSize = velocity.X;
+            }
+            else
+            {
+                // A climb counts at full speed, but only in play; sideways only rightward travel opens the view.
+                curOrthoSize = velocity.Y > 2 && level.Active ? velocity.Length() : velocity.X;
+                if (level.Completed || level.GameOver)
+                {
+                    var first = World.FindObjectOfType<Camera2DFollow>();
+                    offset = new Vector3(0, 0, first?.offset.Z ?? offset.Z);
+                }
+                else
+                {
+                    offset = defaultOffset;
+                }
+            }
+        }
+        else
+        {
+            curOrthoSize = minOrthoSize;
+        }
+
+        if (cam != null)
+        {
+            if (zoomOn)
+            {
+                var wanted = Math.Clamp(curOrthoSize, minOrthoSize, maxOrthoSize);
+                cam.OrthographicSize += (wanted - cam.OrthographicSize) * Math.Clamp(step * zoomSpeed, 0f, 1f);
+            }
+            else
+            {
+                cam.OrthographicSize = maxOrthoSize;
+            }
+        }
+
+        aheadTargetPos = targetBody != null
+            ? targetPosition + new Vector3(0, FallLead * velocity.Y, 0) + offset * (curOrthoSize / minOrthoSize) + m_LookAheadPos + new Vector3(0, 0, m_OffsetZ)
+            // No body to read motion from: plain following, the offset and depth kept as set.
+            : targetPosition + offset + new Vector3(0, 0, m_OffsetZ);
+
+        newPos = SmoothDamp(Transform.Position, aheadTargetPos, ref m_CurrentVelocity, damping, step);
+        newPos.X = targetPosition.X + offset.X;
+        Transform.Position = newPos;
+
+        m_LastTargetPosition = targetPosition;
+    }
+
+    private static Vector3 MoveTowards(Vector3 current, Vector3 goal, float maxDelta)
+    {
+        var delta = goal - current;
+        var length = delta.Length();
+        return length <= maxDelta || length == 0 ? goal : current + delta / length * maxDelta;
+    }
+
+    /// <summary>
+    /// A critically damped spring towards <paramref name="goal"/> that arrives in about
+    /// <paramref name="smoothTime"/> seconds, with the usual polynomial stand-in for the exponential
+    /// and no overshoot past the goal.
+    /// </summary>
+    private static Vector3 SmoothDamp(Vector3 current, Vector3 goal, ref Vector3 velocity, float smoothTime, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - goal;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * decay;
+        var output = goal + (change + temp) * decay;
+        if (Vector3.Dot(goal - current, output - goal) > 0)
+        {
+            output = goal;
+            velocity = deltaTime > 0 ? (output - goal) / deltaTime : Vector3.Zero;
+        }
+        return output;
+    }
+}

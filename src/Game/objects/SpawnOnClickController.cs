@@ -1,0 +1,90 @@
+using System.Numerics;
+using Game.Managers;
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Data;
+using Inkblast.Engine.Input;
+using Inkblast.Engine.Physics;
+using Inkblast.Engine.Rendering;
+using Inkblast.Engine.UI;
+
+namespace Game.Objects;
+
+/// <summary>
+/// For levels played by dropping bombs instead of drawing: a tap on empty space drops the player's
+/// selected bomb skin there, live and primed, at most once per interval.
+/// </summary>
+public class SpawnOnClickController : Behaviour
+{
+    public SceneObject? clickHint;
+    public float interval;
+    public bool showHint = true;
+    [NonDesignerField] public float clickTime;
+
+    /// <summary>Blast power of a dropped bomb, stronger than a placed one's.</summary>
+    public const float DroppedExplosionPower = 600f;
+
+    private const float DropDepth = 15f;
+    private readonly List<Graphic> _hits = new();
+
+    protected override void OnUpdate()
+    {
+        var input = InputSystem.Of(World);
+        var pressed = input.GetMouseButtonDown(0) || (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began);
+        if (!pressed) return;
+        var pointer = input.MousePosition;
+        if (OverInterface(pointer)) return;
+
+        var now = World.Time.TimeSinceSceneLoad;
+        if (clickTime >= now - interval) return;
+
+        var camera = RenderSystem.Of(World).MainCamera;
+        if (camera == null) return;
+        var point = camera.ScreenToWorldPoint(new Vector3(pointer, 0));
+        // A tap on a body or a mechanism is not a drop.
+        if (PhysicsWorld.Of(World).OverlapPoint(new Vector2(point.X, point.Y)) != null) return;
+
+        var catalogue = GameManager.Instance.bombsData?.bombs ?? Array.Empty<Bomb>();
+        var selected = PlayerData.Instance.selectedBomb;
+        var prefab = selected >= 0 && selected < catalogue.Length ? catalogue[selected].bombPrefab : null;
+        if (prefab == null)
+        {
+            World.Log.Error($"Bomb skin {selected} is not in the catalogue; nothing is dropped.");
+            return;
+        }
+
+        var bomb = World.Instantiate(prefab, point + new Vector3(0, 0, DropDepth), Quaternion.Identity);
+        var body = bomb.GetComponent<RigidBody>();
+        if (body != null) body.IsKinematic = false;
+        SetExplosionPower(bomb, DroppedExplosionPower);
+
+        clickTime = now;
+        if (showHint)
+        {
+            showHint = false;
+            clickHint?.SetActive(false);
+        }
+    }
+
+    private bool OverInterface(Vector2 pointer)
+    {
+        var ui = World.Systems.Get<UiSystem>();
+        if (ui == null) return false;
+        _hits.Clear();
+        return ui.Events.IsPointerOverInterface() || ui.Events.IsPointOverInterface(pointer) || ui.Events.RaycastAll(pointer, _hits) > 0;
+    }
+
+    // The bomb's blast is set through its designer setting by name, the way level data sets it, so a
+    // skin is free to carry whichever explosive component it likes.
+    private void SetExplosionPower(SceneObject bomb, float power)
+    {
+        foreach (var component in bomb.Components)
+        {
+            if (component.GetType().Name != "Explosive") continue;
+            var field = DesignerFields.Of(component.GetType()).Find("explosionPower");
+            if (field == null) continue;
+            field.SetValue(component, Convert.ChangeType(power, field.FieldType, System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        World.Log.Warning($"Dropped bomb '{bomb.Name}' has no Explosive to prime.");
+    }
+}

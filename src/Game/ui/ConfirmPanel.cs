@@ -1,0 +1,34 @@
+using System.Globalization;
+using Inkblast.Engine.UI;
+using Game.Managers;
+
+namespace Game.UI;
+
+/// <summary>
+/// The "buy this?" question of the shop. The yes button only appears when the balance covers the
+/// price, so the purchase itself never has to refuse anything.
+/// </summary>
+public class ConfirmPanel : UIPanel
+{
+    /// <summary>Price of the offered item; the caller sets it before showing the panel.</summary>
+    public int cost;
+
+    public Button? YesButton;
+
+    /// <summary>Optional caption that repeats the price, so the player sees what the yes costs.</summary>
+    public Text? costText;
+
+    public override void Show()
+    {
+        SoundManager.Instance.PlayClick();
+        base.Show();
+        YesButton?.Object.SetActive(PlayerData.Instance.stars >= cost);
+        if (costText != null) costText.text = cost.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public override void Close()
+    {
+        SoundManager.Instance.PlayClick();
+        base.Close();
+    }
+}

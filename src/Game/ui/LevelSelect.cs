@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Numerics;
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Data;
+using Inkblast.Engine.Mathematics;
+using Inkblast.Engine.UI;
+using Game.Ads;
+using Game.Managers;
+
+namespace Game.UI;
+
+/// <summary>
+/// The level list: one button per catalogue level, bright and playable when opened, greyed with a
+/// lock when not, each with the best stars earned on it. Lives on the list's content rectangle.
+/// </summary>
+public class LevelSelect : Behaviour
+{
+    /// <summary>Distance between neighbouring buttons, and the margin the list keeps around them.</summary>
+    public const float RowPitch = 582;
+
+    /// <summary>Width of the list on a screen taller than wide, where it holds two columns.</summary>
+    public const float PortraitWidth = 691;
+
+    /// <summary>Height of the list on a wide screen, where it is one row.</summary>
+    public const float LandscapeHeight = 610;
+
+    public Template? ButtonPrefab;
+    public ConfirmPanel? confirmPanel;
+    public Text? coinsText;
+    public Template? starPrefab;
+    [NonDesignerField] public SceneObject[] lvlButtons = Array.Empty<SceneObject>();
+    [NonDesignerField] public int selectedLevel;
+    [NonDesignerField] public Transform? starsPanel;
+
+    /// <summary>Size of one button on a wide screen; a tall screen narrows it to fit two columns.</summary>
+    public Vector2 landscapeCell = new(480, 540);
+    public Vector2 portraitCell = new(320, 540);
+
+    private static readonly Color LockedTint = new(0.8f, 0.8f, 0.8f, 1);
+
+    private readonly List<(Button Button, Action Handler)> _listeners = new();
+
+    private int stars
+    {
+        get => PlayerData.Instance.stars;
+        set => PlayerData.Instance.stars = value;
+    }
+
+    protected override void OnStart()
+    {
+        MusicManager.Instance.Mute = !PlayerData.Instance.sound;
+        CreateList();
+    }
+
+    public void CreateList()
+    {
+        if (coinsText != null) coinsText.text = stars.ToString(CultureInfo.InvariantCulture);
+        confirmPanel?.Close();
+
+        RemoveListeners();
+        foreach (var child in Transform.Children.ToArray()) World.Destroy(child.Object);
+
+        var levels = GameManager.Instance.levelsData?.levels ?? Array.Empty<Level>();
+        if (levels.Length == 0)
+        {
+            lvlButtons = Array.Empty<SceneObject>();
+            return;
+        }
+        lvlButtons = new SceneObject[levels.Length];
+        var player = PlayerData.Instance;
+        var portrait = IsPortrait();
+        var levelWord = LocalizationManager.Instance?.GetWord("Level") ?? "Level";
+
+        for (var i = 0; i < levels.Length; i++)
+        {
+            if (ButtonPrefab == null)
+            {
+                World.Log.Error($"LevelSelect on '{Object.Path}' has no button template.");
+                return;
+            }
+            var open = IsTrue(player.levelsOpen, i);
+            var button = World.Instantiate(ButtonPrefab, Transform);
+            button.Name = "Level " + (i + 1).ToString(CultureInfo.InvariantCulture);
+            lvlButtons[i] = button;
+
+            var image = button.GetComponent<Image>();
+            if (image != null)
+            {
+                // A level without its own picture keeps the template's card.
+                if (levels[i].picture != null) image.sprite = levels[i].picture!.Path;
+                image.color = open ? Color.White : LockedTint;
+            }
+            var caption = button.Transform.Find("lvlNameText")?.Object.GetComponent<Text>();
+            if (caption != null) caption.text = levelWord + " " + (i + 1).ToString(CultureInfo.InvariantCulture);
+
+            button.Transform.LocalScale = Vector3.One;
+            Place(button, i, portrait);
+
+            var clickable = button.GetComponent<Button>();
+            if (clickable != null)
+            {
+                var index = i;
+                Action handler = () => OnLevelButtonClick(index);
+                clickable.AddListener(handler);
+                _listeners.Add((clickable, handler));
+            }
+
+            button.Transform.Find("LockedPanel")?.Object.SetActive(!open);
+
+            starsPanel = button.Transform.Find("StarsPanel");
+            var earned = player.levelsStars != null && i < player.levelsStars.Length ? player.levelsStars[i] : 0;
+            if (starsPanel != null && starPrefab != null)
+                for (var s = 0; s < earned; s++) World.Instantiate(starPrefab, starsPanel);
+        }
+
+        var rect = GetComponent<RectTransform>();
+        rect?.SetSize(ListSize(levels.Length, portrait));
+    }
+
+    /// <summary>
+    /// The list's size for <paramref name="count"/> buttons: two columns on a tall screen, one row
+    /// on a wide (or square) one, with one pitch of margin so the last button never sits on the edge.
+    /// </summary>
+    public static Vector2 ListSize(int count, bool portrait) => portrait
+        ? new Vector2(PortraitWidth, count / 2 * RowPitch + RowPitch)
+        : new Vector2(count * RowPitch + RowPitch, LandscapeHeight);
+
+    /// <summary>Centre of button <paramref name="index"/>, measured from the list's top-left corner.</summary>
+    public static Vector2 CellCentre(int index, bool portrait) => portrait
+        ? new Vector2(PortraitWidth * (1 + 2 * (index % 2)) / 4, -(RowPitch / 2 + index / 2 * RowPitch))
+        : new Vector2((index + 1) * RowPitch, -LandscapeHeight / 2);
+
+    private void Place(SceneObject button, int index, bool portrait)
+    {
+        var rt = button.GetComponent<RectTransform>();
+        if (rt == null) return;
+        rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = portrait ? portraitCell : landscapeCell;
+        rt.anchoredPosition = CellCentre(index, portrait);
+    }
+
+    private bool IsPortrait()
+    {
+        var screen = World.Systems.Get<ScreenInfo>();
+        return screen != null && screen.Width < screen.Height;
+    }
+
+    private static bool IsTrue(bool[]? flags, int i) => flags != null && i >= 0 && i < flags.Length && flags[i];
+
+    public void OnLevelButtonClick(int levelIndex)
+    {
+        selectedLevel = levelIndex;
+        if (!IsTrue(PlayerData.Instance.levelsOpen, levelIndex)) return;
+        PlayerData.Instance.curLevel = levelIndex;
+        World.Scenes.Load("Level");
+        AdsManager.Instance.ShowInterstitialAd();
+    }
+
+    public void onCloseClick()
+    {
+        SoundManager.Instance.PlayClick();
+        World.Scenes.Load("MainMenu");
+    }
+
+    protected override void OnDestroyed() => RemoveListeners();
+
+    private void RemoveListeners()
+    {
+        foreach (var (button, handler) in _listeners)
+            if (button.IsAlive()) button.RemoveListener(handler);
+        _listeners.Clear();
+    }
+}

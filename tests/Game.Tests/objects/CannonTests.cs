@@ -1,0 +1,155 @@
+using System.Numerics;
+using Game.Managers;
+using Game.Objects;
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Data;
+using Inkblast.Engine.Mathematics;
+using Inkblast.Engine.Physics;
+using Inkblast.Engine.Rendering;
+
+namespace Game.Tests.Objects;
+
+public class CannonTests
+{
+    private const string Missile = "templates/mechanisms/missile.json";
+
+    /// <summary>The template cannon with its settings changed before its first frame.</summary>
+    private static Cannon MakeCannon(GameFixture f, Action<Cannon> setup, string template = "templates/mechanisms/cannon.json")
+    {
+        var o = ObjectsKit.Spawn(f, template, 0, 3);
+        var cannon = o.GetComponent<Cannon>()!;
+        setup(cannon);
+        return cannon;
+    }
+
+    private static int Shots(GameFixture f, string name) => f.World.Roots.Count(o => o.IsAlive && o.Name.StartsWith(name));
+
+    [Theory]
+    [InlineData(0f, "0", "0", 0)]
+    [InlineData(3f, "3", "0", 3)]
+    [InlineData(-1f, "-1", "∞", 9)]
+    // A fractional count steps below zero and so turns unlimited.
+    [InlineData(2.5f, "2.5", "∞", 9)]
+    public void TheCounterShowsShotsLeftAndTheCannonFiresThatMany(float shots, string first, string last, int fired)
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        var cannon = MakeCannon(f, c => { c.shotsNumber = shots; c.speed = 60; c.destroyObj = false; });
+        var texts = new List<string>();
+        f.Runner.RunFrames(1);
+        texts.Add(cannon.counterText!.Text);
+        for (var i = 0; i < 9 * 60 + 30; i++)
+        {
+            f.Runner.RunFrames(1);
+            if (cannon.counterText.Text != texts[^1]) texts.Add(cannon.counterText.Text);
+        }
+        Assert.Equal(first, texts[0]);
+        Assert.Equal(last, texts[^1]);
+        Assert.Equal(fired, Shots(f, "Missile"));
+        if (shots == 3) Assert.Equal(new[] { "3", "2", "1", "0" }, texts);
+    }
+
+    [Fact]
+    public void ACannonAtSpeedZeroNeverFires()
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        MakeCannon(f, c => { c.shotsNumber = -1; c.speed = 0; });
+        f.Runner.RunSeconds(20);
+        Assert.Equal(0, Shots(f, "Missile"));
+    }
+
+    [Fact]
+    public void ShotsComeEverySixtyOverSpeedSecondsFromTheFirstFrame()
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        MakeCannon(f, c => { c.shotsNumber = -1; c.speed = 30; c.destroyObj = false; });
+        f.Runner.RunSeconds(1.95f);
+        Assert.Equal(0, Shots(f, "Missile"));
+        f.Runner.RunSeconds(0.1f);
+        Assert.Equal(1, Shots(f, "Missile"));
+        f.Runner.RunSeconds(2f);
+        Assert.Equal(2, Shots(f, "Missile"));
+    }
+
+    [Theory]
+    [InlineData(5f, false, false)]
+    [InlineData(6f, true, true)]
+    [InlineData(6f, false, true)]
+    public void OnlyShotsAboveFiveBang(float power, bool random, bool bang)
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        MakeCannon(f, c => { c.shotsNumber = 20; c.speed = 600; c.power = power; c.randomizePower = random; });
+        f.Runner.RunSeconds(2);
+        Assert.Equal(bang, f.Sound.Played.Any(p => p.ClipPath.Contains("cannon")));
+    }
+
+    [Fact]
+    public void ShotObjectsLeaveAlongMinusXAndVanishAfterTheirTimer()
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        PhysicsWorld.Of(f.World).Gravity = Vector2.Zero;
+        var cannon = MakeCannon(f, c => { c.shotsNumber = 1; c.speed = 60; c.destroyTimer = 2; });
+        cannon.Transform.Rotation = Angles.FromZ(90);
+        f.Runner.RunSeconds(1.1f);
+        var missile = f.World.FindObjectOfType<Missile>()!;
+        var v = missile.GetComponent<RigidBody>()!.Velocity;
+        Assert.True(v.Y < -5 && MathF.Abs(v.X) < 0.1f, $"velocity {v}");
+        Assert.Equal(1, Shots(f, "MuzzleFlash"));
+        f.Runner.RunSeconds(2f);
+        Assert.False(missile.IsAlive());
+    }
+
+    /// <summary>Launch speeds of a missile and of a shot stickman's head at a time scale.</summary>
+    private static (float Missile, float Head, bool Letgo) Launch(float scale)
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        PhysicsWorld.Of(f.World).Gravity = Vector2.Zero;
+        ObjectsKit.Level(f, ObjectsKit.Standing);
+        f.Runner.RunFrames(1);
+        MakeCannon(f, c => { c.shotsNumber = 1; c.speed = 600; });
+        var men = MakeCannon(f, c => { c.shotsNumber = 1; c.speed = 600; }, "templates/mechanisms/cannon_stickman.json");
+        men.Transform.Position = new Vector3(0, -10, 0);
+        f.World.Time.Scale = scale;
+        f.World.Time.FixedDeltaTime = GameManager.defaultFixedDeltaTime * scale;
+        Assert.True(f.Runner.RunUntil(() => f.World.FindObjectOfType<Missile>() != null && men.objRagdoll != null, 600));
+        f.Runner.RunFrames(3);
+        var missile = f.World.FindObjectOfType<Missile>()!.GetComponent<RigidBody>()!.Velocity.Length();
+        // The whole stickman's momentum: the joints share the head's push out but do not change its sum.
+        var momentum = Vector2.Zero;
+        foreach (var part in men.objRagdoll!.stickParts)
+        {
+            var rb = part.GetComponent<RigidBody>()!;
+            momentum += rb.Velocity * rb.Mass;
+        }
+        var head = momentum.Length();
+        return (missile, head, !men.objRagdoll.stickArmLeft!.Enabled && !men.objRagdoll.stickArmRight!.Enabled);
+    }
+
+    [Fact]
+    public void InSlowMotionAShotObjectKeepsItsSpeedWhileAShotStickmanIsSlower()
+    {
+        var normal = Launch(1f);
+        var slow = Launch(0.25f);
+        Assert.True(normal.Missile > 1);
+        Assert.Equal(normal.Missile, slow.Missile, normal.Missile * 0.05f);
+        Assert.InRange(slow.Head / normal.Head, 0.22f, 0.28f);
+        Assert.True(normal.Letgo && slow.Letgo);
+    }
+
+    [Fact]
+    public void ACannonWithoutAMuzzleDropsItsShotsButStillCountsThem()
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        var cannon = MakeCannon(f, c => { c.shotsNumber = 2; c.speed = 120; });
+        f.World.DestroyImmediate(cannon.Transform.Find("SpawnPos")!.Object);
+        f.Runner.RunSeconds(2);
+        Assert.Equal(0, cannon.shotsNumber);
+        Assert.Equal(0, Shots(f, "Missile"));
+    }
+}

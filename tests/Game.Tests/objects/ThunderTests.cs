@@ -1,0 +1,106 @@
+using System.Numerics;
+using Game.Objects;
+using Inkblast.Engine.Data;
+using Inkblast.Engine.Rendering;
+
+namespace Game.Tests.Objects;
+
+public class ThunderTests
+{
+    private static Thunder MakeStorm(GameFixture f, Action<Thunder>? configure = null)
+    {
+        var template = f.World.Assets.Load<Template>("templates/weather/storm.json");
+        var storm = f.World.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Thunder>()!;
+        storm.wind = false;
+        configure?.Invoke(storm);
+        return storm;
+    }
+
+    private static bool BoltShowing(GameFixture f) => f.World.Roots.Any(r => r.IsAlive && r.Name.StartsWith("Lightning", StringComparison.Ordinal));
+
+    [Fact]
+    public void Each_flash_comes_between_three_quarters_and_five_quarters_of_the_interval_after_the_last()
+    {
+        using var f = new GameFixture();
+        MakeStorm(f, s => s.lightningInterval = 5);
+        var flashes = new List<float>();
+        var showing = false;
+        for (var frame = 0; frame < 60 * 40; frame++)
+        {
+            f.Runner.RunFrame();
+            var now = BoltShowing(f);
+            if (now && !showing) flashes.Add(f.World.Time.Time);
+            showing = now;
+        }
+
+        Assert.True(flashes.Count >= 5, $"only {flashes.Count} flashes in 40 s");
+        var last = 0f;
+        foreach (var t in flashes)
+        {
+            Assert.InRange(t - last, 3.75f, 6.25f + 2f / 60f);
+            last = t;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void No_flash_with_lightning_off_or_the_game_paused(bool lightningOff, float timeScale)
+    {
+        using var f = new GameFixture();
+        MakeStorm(f, s => s.lightning = !lightningOff);
+        f.World.Time.Scale = timeScale;
+
+        for (var frame = 0; frame < 60 * 15; frame++)
+        {
+            f.Runner.RunFrame();
+            Assert.False(BoltShowing(f));
+        }
+    }
+
+    [Fact]
+    public void A_half_second_flash_fades_to_about_half_and_is_gone_after_about_half_a_second()
+    {
+        using var f = new GameFixture();
+        var storm = MakeStorm(f, s => { s.lightning = false; s.lightningLength = 0.5f; });
+        f.Runner.RunFrame();
+
+        storm.StartRoutine("Lightning");
+        var bolt = f.World.Roots.Single(r => r.Name.StartsWith("Lightning", StringComparison.Ordinal));
+        var sprite = bolt.GetComponent<SpriteRenderer>()!;
+        f.Runner.RunSeconds(0.45f);
+        Assert.True(bolt.IsAlive);
+        Assert.InRange(sprite.Color.A, 0.5f, 0.6f);
+
+        f.Runner.RunSeconds(0.1f);
+        Assert.False(bolt.IsAlive);
+    }
+
+    [Fact]
+    public void A_gust_blows_the_rain_sideways_and_leaves_it_at_minus_one_not_zero()
+    {
+        using var f = new GameFixture();
+        var storm = MakeStorm(f, s => { s.windForce = 6; s.gustLength = 1; });
+        f.Runner.RunFrame();
+
+        storm.StartRoutine("WindGust");
+        f.Runner.RunSeconds(0.5f);
+        Assert.Equal(-6f, storm.particles!.ForceOverLifetime.Force.X);
+
+        f.Runner.RunSeconds(0.6f);
+        Assert.Equal(-1f, storm.particles.ForceOverLifetime.Force.X);
+        Assert.DoesNotContain(f.World.Roots, r => r.IsAlive && r.Name.StartsWith("Wind", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_rain_loops_on_the_storms_own_source()
+    {
+        using var f = new GameFixture();
+        var storm = MakeStorm(f);
+        f.Runner.RunFrame();
+
+        Assert.True(storm.audioSource!.IsPlaying);
+        Assert.True(storm.audioSource.Loop);
+        Assert.Equal("sounds/rain.wav", storm.audioSource.Clip!.Path);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Game.Objects;
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Data;
+using Inkblast.Engine.Logging;
+using Inkblast.Engine.Physics;
+
+namespace Game.Tests.Objects;
+
+public class WaterTests
+{
+    private const float Top = 0f;
+
+    /// <summary>The pool template with its area set to the given width, its surface at y = 0, 2 units deep.</summary>
+    private static Water MakeWater(GameFixture f, float width, float left = -1f)
+    {
+        var template = f.World.Assets.Load<Template>("templates/water/water.json");
+        var obj = f.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var line = obj.FindChild("WaterLine")!;
+        line.Transform.Position = new Vector3(left + width / 2, Top, 0);
+        var box = line.GetComponent<BoxCollider>()!;
+        box.Size = new Vector2(width, 2);
+        box.Offset = new Vector2(0, -1);
+        f.Runner.RunFrame();
+        return obj.GetComponent<Water>()!;
+    }
+
+    private static RigidBody Drop(GameFixture f, float x, float speed)
+    {
+        var body = f.World.CreateObject<RigidBody>("Falling");
+        body.Transform.Position = new Vector3(x, Top + 0.3f, 0);
+        body.GravityScale = 0;
+        body.Object.AddComponent<CircleCollider>().Radius = 0.1f;
+        body.Velocity = new Vector2(0, -speed);
+        return body;
+    }
+
+    private static int Splashes(GameFixture f) => f.World.Roots.Count(r => r.IsAlive && r.Name.StartsWith("Splash", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData(4f, 12)]
+    [InlineData(2.5f, 6)]
+    [InlineData(3.5f, 12)]
+    [InlineData(1f, 3)]
+    public void Three_columns_per_unit_of_the_width_rounded_half_to_even(float width, int columns)
+    {
+        using var f = new GameFixture();
+        var water = MakeWater(f, width);
+
+        Assert.Equal(columns, water.colliders.Count);
+        Assert.Equal(columns, water.meshes.Count);
+        Assert.Equal(columns + 1, water.xpositions.Count);
+        Assert.Equal(columns + 1, water.waterLine!.PositionCount);
+        Assert.Equal(-1f, water.xpositions[0], 4);
+        Assert.Equal(-1f + width, water.xpositions[^1], 4);
+        var column = water.colliders[1];
+        Assert.Equal("Water", column.Tag);
+        Assert.Equal(f.World.Project.LayerIndex("Water"), column.Layer);
+        Assert.Equal(new Vector3(-1f + width * 1.5f / columns, Top - 0.5f, 0), column.Transform.Position);
+        Assert.Equal(width / columns, column.Transform.LocalScale.X, 5);
+    }
+
+    [Fact]
+    public void A_pool_too_narrow_for_one_column_has_no_surface_and_says_so()
+    {
+        using var f = new GameFixture();
+        var water = MakeWater(f, 0.4f);
+        f.Runner.RunFrames(5);
+
+        Assert.Empty(water.colliders);
+        Assert.Null(water.waterLine);
+        Assert.True(f.Sink.Contains(LogLevel.Warning, "too narrow"));
+    }
+
+    [Fact]
+    public void A_falling_body_splashes_once_per_column_in_three_seconds_and_a_slow_one_never()
+    {
+        using var f = new GameFixture();
+        var water = MakeWater(f, 4f);
+        var columnX = water.colliders[4].Transform.Position.X;
+
+        Drop(f, columnX, 1f);
+        f.Runner.RunSeconds(1f);
+        Assert.Equal(1, Splashes(f));
+
+        Drop(f, columnX, 1f);
+        f.Runner.RunSeconds(1f);
+        Assert.Equal(1, Splashes(f));
+
+        Drop(f, water.colliders[9].Transform.Position.X, 0.3f);
+        f.Runner.RunSeconds(1f);
+        Assert.Equal(1, Splashes(f));
+
+        // Re-armed three seconds after its splash.
+        f.Runner.RunSeconds(1.1f);
+        Drop(f, columnX, 1f);
+        f.Runner.RunSeconds(1f);
+        Assert.Equal(2, Splashes(f));
+    }
+
+    [Fact]
+    public void A_splash_spreads_to_both_sides_and_the_surface_settles_back()
+    {
+        using var f = new GameFixture();
+        var water = MakeWater(f, 4f);
+        var middle = water.xpositions.Count / 2;
+
+        water.Splash(water.xpositions[middle], -0.1f);
+        Assert.Equal(1, Splashes(f));
+        f.Runner.RunSeconds(0.2f);
+        Assert.True(water.ypositions[middle - 3] < Top - 1e-4f && water.ypositions[middle + 3] < Top - 1e-4f,
+            "the dip did not reach the neighbours on both sides");
+
+        f.Runner.RunSeconds(60f);
+        Assert.All(water.ypositions, y => Assert.Equal(Top, y, 3));
+        Assert.All(water.velocities, v => Assert.Equal(0f, v, 4));
+        // The quads follow the nodes.
+        Assert.Equal(water.ypositions[middle], water.meshes[middle].Vertices[0].Y);
+    }
+
+    [Theory]
+    [InlineData(-1.5f)]
+    [InlineData(3.01f)]
+    public void A_splash_outside_the_surface_does_nothing(float x)
+    {
+        using var f = new GameFixture();
+        var water = MakeWater(f, 4f);
+
+        water.Splash(x, -0.1f);
+
+        Assert.Equal(0, Splashes(f));
+        Assert.All(water.velocities, v => Assert.Equal(0f, v));
+    }
+}

@@ -1,0 +1,43 @@
+using Xunit.Abstractions;
+
+namespace Inkblast.Window.Tests;
+
+public sealed class ApplicationEventsTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Minimising_and_restoring_reach_the_focus_and_pause_hooks_in_order()
+    {
+        if (!DemoProcess.HasDisplay || !DemoProcess.HasWindowManager || !DemoProcess.CanPressKeys)
+        {
+            output.WriteLine("Needs a display with a window manager and xdotool (.ci/window-tests.sh): skipped.");
+            return;
+        }
+        var path = Path.Combine(Path.GetTempPath(), $"inkblast-events-{Environment.ProcessId}.png");
+        try
+        {
+            var log = DemoProcess.Run(path, 4f, () =>
+            {
+                DemoProcess.XDoTool("search", "--sync", "--name", "drawing demo", "windowactivate", "--sync");
+                Thread.Sleep(400);
+                DemoProcess.XDoTool("search", "--name", "drawing demo", "windowminimize", "--sync");
+                Thread.Sleep(600);
+                DemoProcess.XDoTool("search", "--name", "drawing demo", "windowactivate", "--sync");
+            });
+            output.WriteLine(log);
+
+            var expected = new[] { "application focus: False", "application pause: True", "application focus: True", "application pause: False" };
+            var at = 0;
+            foreach (var line in expected)
+            {
+                var found = log.IndexOf(line, at, StringComparison.Ordinal);
+                Assert.True(found >= 0, $"'{line}' missing (or out of order) in the demo's log");
+                at = found + line.Length;
+            }
+            Assert.DoesNotContain("application pause: True", log[..log.IndexOf("application focus: False", StringComparison.Ordinal)]);
+        }
+        finally
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+    }
+}
