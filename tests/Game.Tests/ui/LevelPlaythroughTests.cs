@@ -6,8 +6,9 @@ using Inkblast.Engine.UI;
 namespace Game.Tests.UI;
 
 /// <summary>
-/// The first level played headless as a player would: one stroke bridging the ledge and the floor,
+/// A bridge level played headless as a player would: one stroke bridging the ledge and the floor,
 /// the bomb rolls over it into the stickman, and the success screen shows what that ink earned.
+/// The level is a fixture of its own, so the real level set can change without touching this.
 /// </summary>
 public class LevelPlaythroughTests
 {
@@ -19,21 +20,21 @@ public class LevelPlaythroughTests
         // The first load boots the services; the game manager then leaves for the menu.
         f.World.Scenes.Load("Level");
         f.Runner.RunFrames(3);
+        var bridge = f.World.Assets.Load<Inkblast.Engine.Data.Template>("templates/test/BridgeLevel.json");
+        var catalogue = GameManager.Instance.levelsData!;
+        GameManager.Instance.levelsData = new LevelsData
+        {
+            levels = new[] { new global::Level { name = "Bridge", scenePrefab = bridge } }.Concat(catalogue.levels.Skip(1)).ToArray(),
+        };
         PlayerData.Instance.curLevel = 0;
         f.World.Scenes.Load("Level");
         f.Runner.RunFrames(5);
 
-        // Window pixels, origin bottom-left: from just over the ledge's end, nearly level, to the floor.
-        var from = new Vector2(463, 391);
-        var to = new Vector2(773, 370);
-        f.Input.Press(from);
-        f.Runner.RunFrames(2);
-        for (var i = 1; i <= 30; i++)
-        {
-            f.Input.MoveTo(Vector2.Lerp(from, to, i / 30f));
-            f.Runner.RunFrames(2);
-        }
-        f.Input.Release();
+        // From just over the ledge's end, nearly level, to the floor, drawn through the level's camera.
+        var from = new Vector2(-2.655f, 0.465f);
+        var to = new Vector2(1.995f, 0.15f);
+        var points = Enumerable.Range(0, 31).Select(i => Vector2.Lerp(from, to, i / 30f)).ToArray();
+        new Game.Objects.StrokeDriver(f.World, f.Input).Draw(f.Runner, points);
 
         var level = LevelManager.Instance!;
         Assert.True(f.Runner.RunUntil(() => level.Completed || level.GameOver, 60 * 15));
