@@ -92,7 +92,9 @@ internal sealed class WindowMeasure
     {
         var sorted = _calls.OrderBy(c => c).ToArray();
         _levels.Add((_level, _loadMs, sorted[0], sorted[sorted.Length / 2], sorted[^1]));
-        Console.WriteLine($"level {_level}: load to first drawn frame {_loadMs:0.0} ms; draw calls min {sorted[0]} median {sorted[sorted.Length / 2]} max {sorted[^1]} over {sorted.Length} frames");
+        var level = LevelManager.Instance;
+        var outcome = level == null ? "no level" : level.Completed ? "won" : level.GameOver ? "lost" : "still playing";
+        Console.WriteLine($"level {_level}: load to first drawn frame {_loadMs:0.0} ms; draw calls min {sorted[0]} median {sorted[sorted.Length / 2]} max {sorted[^1]} over {sorted.Length} frames; {outcome}");
     }
 
     private void Finish()

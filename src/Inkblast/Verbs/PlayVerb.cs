@@ -4,6 +4,7 @@ using Inkblast.Engine.Desktop.Audio;
 using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Services.Ads;
 using Inkblast.Engine.Storage;
+using Inkblast.Levels;
 using Inkblast.Measuring;
 using Game.Managers;
 
@@ -18,12 +19,13 @@ internal static class PlayVerb
     public static readonly Option<float> CaptureAfter = new("--capture-after") { Description = "Seconds of play before the capture", DefaultValueFactory = _ => 3f };
     public static readonly Option<bool> ExitAfterCapture = new("--exit-after-capture") { Description = "Close the window once the capture is written" };
     public static readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+    public static readonly Option<int?> Level = new("--level") { Description = "Open this level at once (counting from 1, as the level list shows it)" };
     public static readonly Option<int> MeasureFrames = new("--measure-frames") { Description = "Measuring run: frames of the menu and of each level whose draw calls are printed; opens every level with its solution, then quits" };
     public static readonly Option<int> MeasureLevels = new("--measure-levels") { Description = "With --measure-frames: measure levels 1 to N only (0: the menu alone; default all)", DefaultValueFactory = _ => -1 };
 
     public static void AddOptions(RootCommand root)
     {
-        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, MeasureFrames, MeasureLevels }) root.Options.Add(o);
+        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, MeasureFrames, MeasureLevels }) root.Options.Add(o);
     }
 
     public static int OpenWindow(ParseResult parse)
@@ -53,7 +55,19 @@ internal static class PlayVerb
             var levels = parse.GetValue(MeasureLevels);
             measure = new WindowMeasure(world, measureFrames, levels >= 0 ? levels : int.MaxValue, sinceMain);
         }
-        if (scene != null) world.Scenes.Load(scene);
+        var level = parse.GetValue(Level);
+        if (scene != null && level != null)
+        {
+            Console.Error.WriteLine("Give either --scene or --level, not both.");
+            return 2;
+        }
+        if (level is < 1)
+        {
+            Console.Error.WriteLine("--level counts from 1, as the level list shows it.");
+            return 2;
+        }
+        if (level != null) LevelShortcut.Start(world, level.Value);
+        else if (scene != null) world.Scenes.Load(scene);
         else world.Scenes.Load(0);
 
         // Play allocates next to nothing per frame, so collections are rare; what matters is that
