@@ -22,36 +22,50 @@ internal static class BenchVerb
         var frames = new Option<int>("--frames") { Description = "Frames of play measured per level after warm-up", DefaultValueFactory = _ => 600 };
         var warmup = new Option<int>("--warmup") { Description = "Frames played after the solution is drawn before measuring", DefaultValueFactory = _ => 30 };
         var noProfile = new Option<bool>("--no-profile") { Description = "Skip the second pass that splits the frame into its parts" };
+        var jitWarmup = new Option<int>("--jit-warmup") { Description = "Passes through every level before measuring, so that the measured frames run fully optimised code as a player's do after the first seconds (0: measure the first pass)", DefaultValueFactory = _ => 1 };
         var startup = new Option<int>("--startup") { Description = "Instead: time start-up to the first main-menu frame against a blank MonoGame window, this many launches each (needs a display)" };
         var blank = new Option<FileInfo?>("--blank-window") { Description = "The blank-window program for --startup (default: tools/BlankWindow's Release build)" };
         var validate = new Option<bool>("--validate") { Description = "Instead: time the validate run of every level, in this process" };
-        var command = new Command("bench", "Measure frame cost, allocation, pauses, loading and memory on every level") { frames, warmup, noProfile, startup, blank, validate };
+        var command = new Command("bench", "Measure frame cost, allocation, pauses, loading and memory on every level") { frames, warmup, noProfile, jitWarmup, startup, blank, validate };
         command.SetAction(parse =>
         {
             if (parse.GetValue(startup) is > 0 and var runs)
                 return StartupMeasure.Run(Environment.ProcessPath!, parse.GetValue(blank)?.FullName ?? DefaultBlankWindow(), runs, Console.Out);
             if (parse.GetValue(validate)) return TimeValidate(parse);
-            return Run(parse, Math.Max(10, parse.GetValue(frames)), Math.Max(0, parse.GetValue(warmup)), !parse.GetValue(noProfile));
+            return Run(parse, Math.Max(10, parse.GetValue(frames)), Math.Max(0, parse.GetValue(warmup)), !parse.GetValue(noProfile), Math.Max(0, parse.GetValue(jitWarmup)));
         });
         return command;
     }
 
-    private static int Run(ParseResult parse, int frames, int warmup, bool profile)
+    private static int Run(ParseResult parse, int frames, int warmup, bool profile, int jitPasses)
     {
         // Measured under the collector setting the window plays with.
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         var assets = parse.GetValue(CommonOptions.Assets);
         var total = Stopwatch.StartNew();
         var rows = new List<LevelFigures>();
+        // A short run is over before the runtime has recompiled the frame's code optimised (it waits for
+        // calls to settle first), so without these passes the figures would be those of the first
+        // seconds after launch, not of play.
+        for (var pass = 0; pass < jitPasses; pass++)
+        {
+            using var warm = new LevelRunner(assets, null);
+            for (var n = 1; n <= warm.LevelCount; n++) MeasureLevel(warm, n, frames, warmup);
+        }
+        if (jitPasses > 0)
+        {
+            Console.WriteLine($"peak working set over the first run through all levels: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
+            Thread.Sleep(500);
+        }
         using (var run = new LevelRunner(assets, null))
         {
             var count = run.LevelCount;
-            Console.WriteLine("level  first-frame-ms  median-us  p99-us  worst-us  solver-us  ratio  own-B/frame(med/max/frames>0)  solver-B/frame  gc  longest-pause-ms");
+            Console.WriteLine("level  bodies  renderers  first-frame-ms  median-us  p99-us  worst-us  solver-us  ratio  own-B/frame(med/max/frames>0)  solver-B/frame  gc  longest-pause-ms");
             for (var n = 1; n <= count; n++)
             {
                 var f = MeasureLevel(run, n, frames, warmup);
                 rows.Add(f);
-                Console.WriteLine($"{n,5}  {f.FirstFrameMs,14:0.0}  {f.MedianUs,9:0}  {f.P99Us,6:0}  {f.WorstUs,8:0}  {f.SolverMedianUs,9:0}  {f.MedianUs / Math.Max(1, f.SolverMedianUs),5:0.00}  {f.OwnBytesMedian,10}/{f.OwnBytesMax}/{f.OwnAllocatingFrames,-14}  {f.SolverBytesPerFrame,13:0}  {f.Collections,2}  {f.LongestPauseMs,16:0.00}");
+                Console.WriteLine($"{n,5}  {f.Bodies,6}  {f.Renderers,9}  {f.FirstFrameMs,14:0.0}  {f.MedianUs,9:0}  {f.P99Us,6:0}  {f.WorstUs,8:0}  {f.SolverMedianUs,9:0}  {f.MedianUs / Math.Max(1, f.SolverMedianUs),5:0.00}  {f.OwnBytesMedian,10}/{f.OwnBytesMax}/{f.OwnAllocatingFrames,-14}  {f.SolverBytesPerFrame,13:0}  {f.Collections,2}  {f.LongestPauseMs,16:0.00}");
             }
         }
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
@@ -66,7 +80,7 @@ internal static class BenchVerb
         return 0;
     }
 
-    private sealed record LevelFigures(int Level, double FirstFrameMs, double MedianUs, double P99Us, double WorstUs, double SolverMedianUs,
+    private sealed record LevelFigures(int Level, int Bodies, int Renderers, double FirstFrameMs, double MedianUs, double P99Us, double WorstUs, double SolverMedianUs,
         long OwnBytesMedian, long OwnBytesMax, int OwnAllocatingFrames, double SolverBytesPerFrame, int Collections, double LongestPauseMs);
 
     private static LevelFigures MeasureLevel(LevelRunner run, int n, int frames, int warmup)
@@ -108,11 +122,13 @@ internal static class BenchVerb
         }
         var allocating = own.Count(b => b > 0);
         if (Environment.GetEnvironmentVariable("INKBLAST_BENCH_TRACE") == "1")
+            Console.WriteLine($"  slowest frames of level {n}: " + string.Join(" ", times.Select((v, i) => (v, i)).OrderByDescending(x => x.v).Take(5).Select(x => $"{x.i}:{x.v:0}us")));
+        if (Environment.GetEnvironmentVariable("INKBLAST_BENCH_TRACE") == "1")
             Console.WriteLine($"  allocating frames of level {n}: " + string.Join(" ", own.Select((b, i) => (b, i)).Where(x => x.b > 0).Select(x => $"{x.i}:{x.b}")));
         Array.Sort(times);
         Array.Sort(solver);
         Array.Sort(own);
-        return new LevelFigures(n, firstFrame, times[frames / 2], times[(int)(frames * 0.99)], times[^1], solver[frames / 2],
+        return new LevelFigures(n, physics.BodyCount, Inkblast.Engine.Rendering.RenderSystem.Of(run.World).RendererCount, firstFrame, times[frames / 2], times[(int)(frames * 0.99)], times[^1], solver[frames / 2],
             own[frames / 2], own[^1], allocating, solverBytes / (double)frames, collections, longestPause);
     }
 

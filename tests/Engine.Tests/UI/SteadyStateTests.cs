@@ -35,4 +35,32 @@ public class SteadyStateTests
         Assert.True(button.IsHighlighted);
         Assert.NotEqual(0, spinner.Transform.LocalEulerAngles.Z);
     }
+
+    [Fact]
+    public void ACaptionOnAGrowingPanelKeepsItsLinesWithoutAllocating()
+    {
+        using var f = new UiFixture(1280, 720);
+        var panel = f.Rect("Panel", new Vector2(400, 200));
+        var caption = f.Rect("Caption", new Vector2(121, 100), parent: panel.Transform).Object.AddComponent<Text>();
+        caption.text = "aaaa bbbb cccc";
+        caption.fontSize = 20;
+        caption.wrap = true;
+        var scale = 1f;
+        void Grow()
+        {
+            // A panel's show animation: its scale changes every frame, so the caption is laid out again.
+            scale += 0.001f;
+            panel.Transform.LocalScale = new Vector3(scale, scale, 1);
+            f.Ui.Advance(1 / 60f, 1 / 60f);
+        }
+        for (var i = 0; i < 3; i++) Grow();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++) Grow();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new[] { "aaaa bbbb", "cccc" }, caption.Lines);
+        Assert.Equal(new[] { "aaaa bbbb", "cccc" }, f.Ui.DrawList.AsSpan().ToArray().Select(i => i.Text).ToArray());
+    }
 }
