@@ -5,10 +5,13 @@ namespace Inkblast.Window.Tests;
 /// <summary>Runs the game itself in its own process, with a fresh data folder, and returns its log.</summary>
 internal static class GameProcess
 {
-    public static string Run(params string[] args)
+    public static string Run(params string[] args) => RunIn(null, args);
+
+    /// <summary>Runs the game with the given data folder (a fresh one when null), which is removed afterwards.</summary>
+    public static string RunIn(string? dataFolder, params string[] args)
     {
         var dll = Locate();
-        var data = Path.Combine(Path.GetTempPath(), "inkblast-window-" + Guid.NewGuid().ToString("N"));
+        var data = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkblast-window-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
         start.ArgumentList.Add(dll);
         start.ArgumentList.Add("--data-dir");
