@@ -36,6 +36,12 @@ public sealed record DesktopOptions
     /// </summary>
     public Action<long, int>? FrameDrawn { get; init; }
 
+    /// <summary>When set, the capture waits for this to hold instead (checked once per frame).</summary>
+    public Func<bool>? CaptureWhen { get; init; }
+
+    /// <summary>Leave the world's scripted input in place of the mouse and keyboard (window tests).</summary>
+    public bool ScriptedInput { get; init; }
+
     /// <summary>Close the window once the capture is written.</summary>
     public bool ExitAfterCapture { get; init; }
 }

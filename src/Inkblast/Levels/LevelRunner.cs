@@ -61,7 +61,7 @@ internal sealed class LevelRunner : IDisposable
     /// <summary>The level's own solution: its hint chains, segment by segment, in world points.</summary>
     public List<Vector2[]> Solution() => SolutionOf(World);
 
-    /// <summary>The hint chains of the level open in <paramref name="world"/>, segment by segment, in world points.</summary>
+    /// <summary>The hint chains of the level on show, segment by segment, in world points.</summary>
     public static List<Vector2[]> SolutionOf(World world)
     {
         var strokes = new List<Vector2[]>();

@@ -79,9 +79,13 @@ internal sealed class WindowMeasure
             return;
         }
         _level++;
-        // The window's own pointer would fight the script; the measuring run has no hand on the mouse.
-        _input = new FakeInputSource();
-        InputSystem.Of(_world).Source = _input;
+        // The measuring run has no hand on the mouse: the world keeps its scripted input.
+        if (_input == null)
+        {
+            var system = InputSystem.Of(_world);
+            _input = system.Source as FakeInputSource ?? new FakeInputSource();
+            system.Source = _input;
+        }
         PlayerData.Instance.curLevel = _level - 1;
         _world.Scenes.Load("Level");
         _loading = true;
@@ -104,6 +108,7 @@ internal sealed class WindowMeasure
             var loads = _levels.Select(l => l.LoadMs).OrderBy(v => v).ToArray();
             Console.WriteLine($"levels measured {_levels.Count}: most draw calls in a frame {_levels.Max(l => l.Max)} (level {_levels.MaxBy(l => l.Max).Level}); load to first frame median {loads[loads.Length / 2]:0.0} ms, worst {loads[^1]:0.0} ms");
         }
+        Console.WriteLine($"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
         Console.Out.Flush();
         _world.Systems.Get<IApplicationQuit>()?.Quit();
     }
