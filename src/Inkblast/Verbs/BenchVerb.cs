@@ -22,7 +22,7 @@ internal static class BenchVerb
         var frames = new Option<int>("--frames") { Description = "Frames of play measured per level after warm-up", DefaultValueFactory = _ => 600 };
         var warmup = new Option<int>("--warmup") { Description = "Frames played after the solution is drawn before measuring", DefaultValueFactory = _ => 30 };
         var noProfile = new Option<bool>("--no-profile") { Description = "Skip the second pass that splits the frame into its parts" };
-        var jitWarmup = new Option<int>("--jit-warmup") { Description = "Passes through every level before measuring, so that the measured frames run fully optimised code as a player's do after the first seconds (0: measure the first pass)", DefaultValueFactory = _ => 1 };
+        var jitWarmup = new Option<int>("--jit-warmup") { Description = "Passes through every level before measuring, so that the measured frames run fully optimised code as a player's do after the first seconds (0: measure the first pass)", DefaultValueFactory = _ => 2 };
         var startup = new Option<int>("--startup") { Description = "Instead: time start-up to the first main-menu frame against a blank MonoGame window, this many launches each (needs a display)" };
         var blank = new Option<FileInfo?>("--blank-window") { Description = "The blank-window program for --startup (default: tools/BlankWindow's Release build)" };
         var validate = new Option<bool>("--validate") { Description = "Instead: time the validate run of every level, in this process" };
@@ -50,13 +50,16 @@ internal static class BenchVerb
         for (var pass = 0; pass < jitPasses; pass++)
         {
             using var warm = new LevelRunner(assets, null);
-            for (var n = 1; n <= warm.LevelCount; n++) MeasureLevel(warm, n, frames, warmup);
+            for (var n = 1; n <= warm.LevelCount; n++)
+            {
+                MeasureLevel(warm, n, frames, warmup);
+                // Headless, 600 frames take a few tens of milliseconds: give the recompiler the quiet
+                // time it waits for, as a player's seconds of play would.
+                Thread.Sleep(200);
+            }
         }
         if (jitPasses > 0)
-        {
             Console.WriteLine($"peak working set over the first run through all levels: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
-            Thread.Sleep(500);
-        }
         using (var run = new LevelRunner(assets, null))
         {
             var count = run.LevelCount;
@@ -122,6 +125,7 @@ internal static class BenchVerb
         }
         var allocating = own.Count(b => b > 0);
         if (Environment.GetEnvironmentVariable("INKBLAST_BENCH_TRACE") == "1")
+            Console.WriteLine($"  draw list of level {n}: {Inkblast.Engine.Rendering.RenderSystem.Of(run.World).DrawList.VertexCount} vertices, {Inkblast.Engine.Rendering.RenderSystem.Of(run.World).DrawList.BatchCount} batches; renderers: " + string.Join(", ", run.World.FindObjectsOfType<Inkblast.Engine.Rendering.Renderer>().GroupBy(r => r.GetType().Name).Select(g => $"{g.Key} {g.Count()}")));
             Console.WriteLine($"  slowest frames of level {n}: " + string.Join(" ", times.Select((v, i) => (v, i)).OrderByDescending(x => x.v).Take(5).Select(x => $"{x.i}:{x.v:0}us")));
         if (Environment.GetEnvironmentVariable("INKBLAST_BENCH_TRACE") == "1")
             Console.WriteLine($"  allocating frames of level {n}: " + string.Join(" ", own.Select((b, i) => (b, i)).Where(x => x.b > 0).Select(x => $"{x.i}:{x.b}")));
