@@ -7,7 +7,7 @@ internal static class GameProcess
 {
     public static string Run(params string[] args) => RunIn(null, args);
 
-    /// <summary>Runs the game with the given data folder (a fresh one when null), which is removed afterwards.</summary>
+    /// <summary>Runs the game with the given data folder, or a fresh one (removed afterwards) when null.</summary>
     public static string RunIn(string? dataFolder, params string[] args)
     {
         var dll = Locate();
@@ -33,7 +33,8 @@ internal static class GameProcess
         }
         finally
         {
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+            if (dataFolder == null)
+                try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
 
