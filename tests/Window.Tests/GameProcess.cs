@@ -38,20 +38,5 @@ internal static class GameProcess
         }
     }
 
-    private static string Locate()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Inkblast.sln"))) continue;
-#if DEBUG
-            const string configuration = "Debug";
-#else
-            const string configuration = "Release";
-#endif
-            var dll = Path.Combine(dir.FullName, "src", "Inkblast", "bin", configuration, "net10.0", "Inkblast.dll");
-            if (File.Exists(dll)) return dll;
-            throw new FileNotFoundException("the game is not built", dll);
-        }
-        throw new DirectoryNotFoundException("no Inkblast.sln above the test folder");
-    }
+    private static string Locate() => BuiltProgram.Locate("src/Inkblast", "Inkblast.dll");
 }
