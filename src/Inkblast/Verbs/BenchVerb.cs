@@ -124,11 +124,15 @@ internal static class BenchVerb
             }
         }
         var allocating = own.Count(b => b > 0);
+        // INKBLAST_BENCH_TRACE=1: which frames allocated or were slowest, and what the draw list held.
         if (Environment.GetEnvironmentVariable("INKBLAST_BENCH_TRACE") == "1")
-            Console.WriteLine($"  draw list of level {n}: {Inkblast.Engine.Rendering.RenderSystem.Of(run.World).DrawList.VertexCount} vertices, {Inkblast.Engine.Rendering.RenderSystem.Of(run.World).DrawList.BatchCount} batches; renderers: " + string.Join(", ", run.World.FindObjectsOfType<Inkblast.Engine.Rendering.Renderer>().GroupBy(r => r.GetType().Name).Select(g => $"{g.Key} {g.Count()}")));
+        {
+            var render = Inkblast.Engine.Rendering.RenderSystem.Of(run.World);
+            var kinds = run.World.FindObjectsOfType<Inkblast.Engine.Rendering.Renderer>().GroupBy(r => r.GetType().Name).Select(g => $"{g.Key} {g.Count()}");
+            Console.WriteLine($"  draw list of level {n}: {render.DrawList.VertexCount} vertices, {render.DrawList.BatchCount} batches; renderers: {string.Join(", ", kinds)}");
             Console.WriteLine($"  slowest frames of level {n}: " + string.Join(" ", times.Select((v, i) => (v, i)).OrderByDescending(x => x.v).Take(5).Select(x => $"{x.i}:{x.v:0}us")));
-        if (Environment.GetEnvironmentVariable("INKBLAST_BENCH_TRACE") == "1")
             Console.WriteLine($"  allocating frames of level {n}: " + string.Join(" ", own.Select((b, i) => (b, i)).Where(x => x.b > 0).Select(x => $"{x.i}:{x.b}")));
+        }
         Array.Sort(times);
         Array.Sort(solver);
         Array.Sort(own);
