@@ -3,6 +3,7 @@ using Inkblast.Engine.Desktop;
 using Inkblast.Engine.Desktop.Audio;
 using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Services.Ads;
+using Inkblast.Levels;
 
 namespace Inkblast.Verbs;
 
@@ -15,10 +16,11 @@ internal static class PlayVerb
     public static readonly Option<float> CaptureAfter = new("--capture-after") { Description = "Seconds of play before the capture", DefaultValueFactory = _ => 3f };
     public static readonly Option<bool> ExitAfterCapture = new("--exit-after-capture") { Description = "Close the window once the capture is written" };
     public static readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+    public static readonly Option<int?> Level = new("--level") { Description = "Open this level at once (counting from 1, as the level list shows it)" };
 
     public static void AddOptions(RootCommand root)
     {
-        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen }) root.Options.Add(o);
+        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level }) root.Options.Add(o);
     }
 
     public static int OpenWindow(ParseResult parse)
@@ -35,7 +37,19 @@ internal static class PlayVerb
             Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {string.Join(", ", world.Scenes.BuildList)}.");
             return 2;
         }
-        if (scene != null) world.Scenes.Load(scene);
+        var level = parse.GetValue(Level);
+        if (scene != null && level != null)
+        {
+            Console.Error.WriteLine("Give either --scene or --level, not both.");
+            return 2;
+        }
+        if (level is < 1)
+        {
+            Console.Error.WriteLine("--level counts from 1, as the level list shows it.");
+            return 2;
+        }
+        if (level != null) LevelShortcut.Start(world, level.Value);
+        else if (scene != null) world.Scenes.Load(scene);
         else world.Scenes.Load(0);
 
         var capture = parse.GetValue(Capture);
