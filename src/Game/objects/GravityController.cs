@@ -22,6 +22,8 @@ public class GravityController : Behaviour
     [NonDesignerField] public string timerString = "";
     [NonDesignerField] public float timer;
     [NonDesignerField] public int curVectorIndex;
+    private int _shownSeconds = int.MinValue;
+    private string?[]? _labels;
 
     protected override void OnStart()
     {
@@ -41,7 +43,14 @@ public class GravityController : Behaviour
         if (timerTextMesh != null)
         {
             // Adding just under a half makes the whole-number format round the seconds left up.
-            timerString = string.Format(CultureInfo.InvariantCulture, "{0:0}", interval - timer + 0.499f);
+            var left = interval - timer + 0.499f;
+            // The label changes once a second: each whole number is formatted once and then reused.
+            var shown = (int)MathF.Round(left, MidpointRounding.AwayFromZero);
+            if (shown != _shownSeconds || timerString.Length == 0)
+            {
+                _shownSeconds = shown;
+                timerString = SecondsLabel(shown, left);
+            }
             timerTextMesh.Text = timerString;
         }
         if (timer > interval)
@@ -51,6 +60,13 @@ public class GravityController : Behaviour
             PhysicsWorld.Of(World).Gravity = gravityVectors[curVectorIndex];
             RotateSprite();
         }
+    }
+
+    private string SecondsLabel(int shown, float left)
+    {
+        if (shown < 0 || shown > 600) return string.Format(CultureInfo.InvariantCulture, "{0:0}", left);
+        if (_labels == null || _labels.Length <= shown) Array.Resize(ref _labels, shown + 1);
+        return _labels[shown] ??= string.Format(CultureInfo.InvariantCulture, "{0:0}", left);
     }
 
     /// <summary>Points the object's local +y along the current gravity.</summary>

@@ -16,8 +16,14 @@ internal sealed class FrameProfile : IFrameProfiler
 {
     public static readonly string[] Parts =
     {
-        "hooks", "step-hooks", "physics", "reports", "particles", "water", "animation", "interface", "draw-list", "other",
+        "hooks", "step-hooks", "physics", "reports", "particles", "water", "animation", "interface", "draw-list", "other", "solver",
     };
+
+    // The physics library's own step, inside the physics part: kept apart so "physics" is our wrapper.
+    private const int Solver = 10;
+    private PhysicsWorld? _stepping;
+    private long _solverTicksSince;
+    private long _solverBytesSince;
 
     private readonly long[] _ticks = new long[Parts.Length];
     private readonly long[] _bytes = new long[Parts.Length];
@@ -38,6 +44,12 @@ internal sealed class FrameProfile : IFrameProfiler
         _current = PartOf(section, subject);
         _section = section;
         _currentClass = subject is Behaviour ? subject.GetType() : null;
+        _stepping = section == FrameSection.PhysicsStep ? subject as PhysicsWorld : null;
+        if (_stepping != null)
+        {
+            _solverTicksSince = _stepping.SolverTicks;
+            _solverBytesSince = _stepping.SolverBytes;
+        }
         _bytesSince = GC.GetAllocatedBytesForCurrentThread();
         _since = Stopwatch.GetTimestamp();
     }
@@ -54,6 +66,16 @@ internal sealed class FrameProfile : IFrameProfiler
         if (_current < 0) return;
         var t = Stopwatch.GetTimestamp() - _since;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesSince;
+        if (_stepping != null)
+        {
+            var solverTicks = _stepping.SolverTicks - _solverTicksSince;
+            var solverBytes = _stepping.SolverBytes - _solverBytesSince;
+            _ticks[Solver] += solverTicks;
+            _bytes[Solver] += solverBytes;
+            t -= solverTicks;
+            bytes -= solverBytes;
+            _stepping = null;
+        }
         _ticks[_current] += t;
         _bytes[_current] += bytes;
         if (bytes > 0 && _trace) Console.WriteLine($"    frame {Frames}: {Parts[_current]} {_currentClass?.Name ?? _section.ToString()} {bytes} B");

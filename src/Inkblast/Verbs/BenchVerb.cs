@@ -63,19 +63,19 @@ internal static class BenchVerb
         using (var run = new LevelRunner(assets, null))
         {
             var count = run.LevelCount;
-            Console.WriteLine("level  bodies  renderers  first-frame-ms  median-us  p99-us  worst-us  solver-us  ratio  own-B/frame(med/max/frames>0)  solver-B/frame  gc  longest-pause-ms");
+            Console.WriteLine("level  bodies  renderers  first-frame-ms  median-us  p99-us  worst-us  worst-unpreempted-us(preempted frames)  solver-us  ratio  own-B/frame(med/max/frames>0)  solver-B/frame  gc  longest-pause-ms");
             for (var n = 1; n <= count; n++)
             {
                 var f = MeasureLevel(run, n, frames, warmup);
                 rows.Add(f);
-                Console.WriteLine($"{n,5}  {f.Bodies,6}  {f.Renderers,9}  {f.FirstFrameMs,14:0.0}  {f.MedianUs,9:0}  {f.P99Us,6:0}  {f.WorstUs,8:0}  {f.SolverMedianUs,9:0}  {f.MedianUs / Math.Max(1, f.SolverMedianUs),5:0.00}  {f.OwnBytesMedian,10}/{f.OwnBytesMax}/{f.OwnAllocatingFrames,-14}  {f.SolverBytesPerFrame,13:0}  {f.Collections,2}  {f.LongestPauseMs,16:0.00}");
+                Console.WriteLine($"{n,5}  {f.Bodies,6}  {f.Renderers,9}  {f.FirstFrameMs,14:0.0}  {f.MedianUs,9:0}  {f.P99Us,6:0}  {f.WorstUs,8:0}  {f.UnpreemptedWorstUs,20:0}({f.Preempted,3})  {f.SolverMedianUs,15:0}  {f.MedianUs / Math.Max(1, f.SolverMedianUs),5:0.00}  {f.OwnBytesMedian,10}/{f.OwnBytesMax}/{f.OwnAllocatingFrames,-14}  {f.SolverBytesPerFrame,13:0}  {f.Collections,2}  {f.LongestPauseMs,16:0.00}");
             }
         }
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         if (rows.Count > 0)
         {
             var heaviest = rows.MaxBy(r => r.MedianUs)!;
-            Console.WriteLine($"heaviest level {heaviest.Level}: median frame {heaviest.MedianUs:0} us, its solver {heaviest.SolverMedianUs:0} us (ratio {heaviest.MedianUs / Math.Max(1, heaviest.SolverMedianUs):0.00}); worst frame of the run {rows.Max(r => r.WorstUs):0} us");
+            Console.WriteLine($"heaviest level {heaviest.Level}: median frame {heaviest.MedianUs:0} us, its solver {heaviest.SolverMedianUs:0} us (ratio {heaviest.MedianUs / Math.Max(1, heaviest.SolverMedianUs):0.00}); worst frame of the run {rows.Max(r => r.WorstUs):0} us ({rows.Max(r => r.UnpreemptedWorstUs):0} us among frames the machine did not interrupt; interrupted: {rows.Sum(r => r.Preempted)} of {rows.Count * frames})");
             Console.WriteLine($"first frame after load: median {Median(rows.Select(r => r.FirstFrameMs)):0.0} ms, worst {rows.Max(r => r.FirstFrameMs):0.0} ms; longest GC pause in play {rows.Max(r => r.LongestPauseMs):0.00} ms; most own bytes in a frame {rows.Max(r => r.OwnBytesMax)}");
         }
         Console.WriteLine($"peak working set {peak:0} MB; {rows.Count} levels in {total.Elapsed.TotalSeconds:0.0} s; GC {(GCSettings.IsServerGC ? "server" : "workstation")}, latency {GCSettings.LatencyMode}");
@@ -83,11 +83,13 @@ internal static class BenchVerb
         return 0;
     }
 
-    private sealed record LevelFigures(int Level, int Bodies, int Renderers, double FirstFrameMs, double MedianUs, double P99Us, double WorstUs, double SolverMedianUs,
+    private sealed record LevelFigures(int Level, int Bodies, int Renderers, double UnpreemptedWorstUs, int Preempted, double FirstFrameMs, double MedianUs, double P99Us, double WorstUs, double SolverMedianUs,
         long OwnBytesMedian, long OwnBytesMax, int OwnAllocatingFrames, double SolverBytesPerFrame, int Collections, double LongestPauseMs);
 
     private static LevelFigures MeasureLevel(LevelRunner run, int n, int frames, int warmup)
     {
+        // The window's collector policy: a collection just after each load.
+        LoadTimeCollection.Install(run.World);
         var firstFrame = run.Open(n);
         // The solution is drawn and play settles in (warm-up), then steady play is measured.
         run.Play(n, run.Solution(), seconds: 0.001f);
@@ -100,14 +102,23 @@ internal static class BenchVerb
         var collections = 0;
         var longestPause = 0.0;
         var gen0 = GC.CollectionCount(0);
+        var preempted = 0;
+        var calmWorst = 0.0;
         for (var i = 0; i < frames; i++)
         {
             var ticks = physics.SolverTicks;
             var libraryBytes = physics.SolverBytes;
+            var before = ThreadClock.Now();
             var a = GC.GetAllocatedBytesForCurrentThread();
             var t = Stopwatch.GetTimestamp();
             run.Runner.RunFrame();
             var dt = Stopwatch.GetTimestamp() - t;
+            var after = ThreadClock.Now();
+
+            // Frames in which the machine gave the processor to another program are counted apart.
+            var wasPreempted = before is { } b && after is { } e && e.Preempted > b.Preempted;
+            if (wasPreempted) preempted++;
+            else calmWorst = Math.Max(calmWorst, dt * 1e6 / Stopwatch.Frequency);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - a;
             var lib = physics.SolverBytes - libraryBytes;
             solverBytes += lib;
@@ -120,7 +131,10 @@ internal static class BenchVerb
                 // Read outside the measured frame: the pause of the collection that just ran.
                 collections += g - gen0;
                 gen0 = g;
-                longestPause = Math.Max(longestPause, GC.GetGCMemoryInfo(GCKind.Any).PauseDurations[0].TotalMilliseconds);
+                var info = GC.GetGCMemoryInfo(GCKind.Any);
+                longestPause = Math.Max(longestPause, info.PauseDurations[0].TotalMilliseconds);
+                if (Environment.GetEnvironmentVariable("INKBLAST_BENCH_TRACE") == "1")
+                    Console.WriteLine($"  collection in level {n} frame {i}: generation {info.Generation}, pause {info.PauseDurations[0].TotalMilliseconds:0.00} ms, heap {info.HeapSizeBytes / 1048576.0:0} MB, promoted {info.PromotedBytes / 1024.0:0} KB, concurrent {info.Concurrent}");
             }
         }
         var allocating = own.Count(b => b > 0);
@@ -136,7 +150,7 @@ internal static class BenchVerb
         Array.Sort(times);
         Array.Sort(solver);
         Array.Sort(own);
-        return new LevelFigures(n, physics.BodyCount, Inkblast.Engine.Rendering.RenderSystem.Of(run.World).RendererCount, firstFrame, times[frames / 2], times[(int)(frames * 0.99)], times[^1], solver[frames / 2],
+        return new LevelFigures(n, physics.BodyCount, Inkblast.Engine.Rendering.RenderSystem.Of(run.World).RendererCount, calmWorst, preempted, firstFrame, times[frames / 2], times[(int)(frames * 0.99)], times[^1], solver[frames / 2],
             own[frames / 2], own[^1], allocating, solverBytes / (double)frames, collections, longestPause);
     }
 
@@ -144,7 +158,7 @@ internal static class BenchVerb
     {
         Console.WriteLine();
         Console.WriteLine("Where a frame's time goes (mean us per frame; profiled pass, so a little slower than above)");
-        Console.WriteLine("level  " + string.Join("  ", FrameProfile.Parts.Select(p => $"{p,10}")) + "  solver  heaviest hooks");
+        Console.WriteLine("level  " + string.Join("  ", FrameProfile.Parts.Select(p => $"{p,10}")) + "  heaviest hooks");
         using var run = new LevelRunner(assets, null);
         for (var n = 1; n <= count; n++)
         {
@@ -153,14 +167,12 @@ internal static class BenchVerb
             run.Runner.RunFrames(warmup);
             var physics = PhysicsWorld.Of(run.World);
             var profile = new FrameProfile();
-            var solverBefore = physics.SolverTicks;
             run.World.Profiler = profile;
             run.Runner.RunFrames(frames);
             run.World.Profiler = null;
-            var solverUs = (physics.SolverTicks - solverBefore) * 1e6 / Stopwatch.Frequency / frames;
             var parts = string.Join("  ", Enumerable.Range(0, FrameProfile.Parts.Length).Select(i => $"{profile.MicrosPerFrame(i),10:0.0}"));
             var heavy = string.Join(", ", profile.HeaviestClasses(3).Select(c => $"{c.Name} {c.Micros:0.0}"));
-            Console.WriteLine($"{n,5}  {parts}  {solverUs,6:0.0}  {heavy}");
+            Console.WriteLine($"{n,5}  {parts}  {heavy}");
             var bytes = Enumerable.Range(0, FrameProfile.Parts.Length).Where(i => profile.BytesPerFrame(i) >= 1).Select(i => $"{FrameProfile.Parts[i]} {profile.BytesPerFrame(i):0}");
             var line = string.Join(", ", bytes.Concat(profile.AllocatingClasses().Where(c => c.Bytes >= 1).Select(c => $"{c.Name} {c.Bytes:0}")));
             if (line.Length > 0) Console.WriteLine($"       bytes per frame by part: {line}");

@@ -109,6 +109,7 @@ internal static class PlayVerb
         // none stops a frame for long. Sustained low latency keeps full blocking collections away
         // while the window runs (background collections go on), at the price of a larger heap.
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+        LoadTimeCollection.Install(world);
         var capture = parse.GetValue(Capture);
         return DesktopHost.Run(world, new DesktopOptions
         {
