@@ -13,7 +13,8 @@ namespace Inkblast.Measuring;
 /// "first-menu-frame" the moment it is drawn, so a parent process can time it from its own launch),
 /// the menu's draw calls for some frames, then opens every level in turn, times the load to the
 /// level's first drawn frame, draws the level's solution with a scripted pointer and prints the draw
-/// calls of each frame of play. It quits when the last level has been measured.
+/// calls of each frame of play, for at least the given frames and on until a second after the level
+/// is decided (at most 21 s of play). It quits when the last level has been measured.
 /// </summary>
 internal sealed class WindowMeasure
 {
@@ -30,6 +31,10 @@ internal sealed class WindowMeasure
     private int _framesInPart;
     private long _loadStart;
     private double _loadMs;
+    private int _strokesDueIn;
+    private float _levelStartTime;
+    private float _decidedAt = -1;
+    private const float MaxSeconds = 21f;
 
     public WindowMeasure(World world, int frames, int lastLevel, Stopwatch sinceMain)
     {
@@ -55,19 +60,35 @@ internal sealed class WindowMeasure
             if (scene != "Level") return;
             _loading = false;
             _loadMs = (Stopwatch.GetTimestamp() - _loadStart) * 1000.0 / Stopwatch.Frequency;
-            // Two frames for the level to start, then its solution is drawn as a player would.
-            _input!.Wait(2);
-            var driver = new StrokeDriver(_world, _input);
+            // The level's pieces (its hint lines among them) settle in their first frames; then its
+            // solution is drawn as a player would.
+            _strokesDueIn = 3;
+            _levelStartTime = _world.Time.Time;
+        }
+        if (_strokesDueIn > 0 && --_strokesDueIn == 0 && LevelManager.Instance != null)
+        {
+            var driver = new StrokeDriver(_world, _input!);
             foreach (var stroke in LevelRunner.SolutionOf(_world))
             {
                 driver.Queue(LevelRunner.Densify(stroke));
-                _input.Wait(2);
+                _input!.Wait(2);
             }
         }
 
         Console.WriteLine($"frame {frame} {(_level == 0 ? "MainMenu" : $"Level {_level}")} draw-calls {drawCalls}");
         _calls.Add(drawCalls);
         if (++_framesInPart < _frames) return;
+        // A level is followed to its end (the explosion and the result are the busiest frames), for at
+        // most the 20 s of play validate allows, and a second more for the result to show.
+        var level = LevelManager.Instance;
+        var playing = level != null && !level.Completed && !level.GameOver;
+        if (_level > 0 && level != null && _world.Time.Time - _levelStartTime < MaxSeconds)
+        {
+            if (playing) _decidedAt = -1;
+            else if (_decidedAt < 0) _decidedAt = _world.Time.Time;
+            if (playing || _world.Time.Time - _decidedAt < 1f) return;
+        }
+        _decidedAt = -1;
 
         if (_level > 0) Summarise();
         _calls.Clear();
@@ -97,8 +118,8 @@ internal sealed class WindowMeasure
         var sorted = _calls.OrderBy(c => c).ToArray();
         _levels.Add((_level, _loadMs, sorted[0], sorted[sorted.Length / 2], sorted[^1]));
         var level = LevelManager.Instance;
-        var outcome = level == null ? "no level" : level.Completed ? "won" : level.GameOver ? "lost" : "still playing";
-        Console.WriteLine($"level {_level}: load to first drawn frame {_loadMs:0.0} ms; draw calls min {sorted[0]} median {sorted[sorted.Length / 2]} max {sorted[^1]} over {sorted.Length} frames; {outcome}");
+        var outcome = level == null ? "no level" : level.Completed ? "won" : level.GameOver ? "lost" : level.Paused ? "paused" : "still playing";
+        Console.WriteLine($"level {_level}: load to first drawn frame {_loadMs:0.0} ms; draw calls min {sorted[0]} median {sorted[sorted.Length / 2]} max {sorted[^1]} over {sorted.Length} frames; {outcome} after {_world.Time.Time - _levelStartTime:0.0} s of game time");
     }
 
     private void Finish()
