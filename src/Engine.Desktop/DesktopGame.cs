@@ -47,6 +47,11 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         };
         // The world keeps its own fixed step for physics; the window runs at the display's rate.
         IsFixedTimeStep = false;
+        if (options.TargetFrameRate is > 0 and var fps)
+        {
+            IsFixedTimeStep = true;
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / fps);
+        }
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;

@@ -42,6 +42,12 @@ public sealed record DesktopOptions
     /// <summary>Leave the world's scripted input in place of the mouse and keyboard (window tests).</summary>
     public bool ScriptedInput { get; init; }
 
+    /// <summary>
+    /// Frames per second the window keeps to by itself, or null to follow the display (vsync). A
+    /// virtual display has no refresh to wait for and would run hundreds of frames a second.
+    /// </summary>
+    public int? TargetFrameRate { get; init; }
+
     /// <summary>Close the window once the capture is written.</summary>
     public bool ExitAfterCapture { get; init; }
 }

@@ -63,12 +63,12 @@ internal static class BenchVerb
         using (var run = new LevelRunner(assets, null))
         {
             var count = run.LevelCount;
-            Console.WriteLine("level  bodies  renderers  first-frame-ms  median-us  p99-us  worst-us  worst-unpreempted-us(preempted frames)  solver-us  ratio  own-B/frame(med/max/frames>0)  solver-B/frame  gc  longest-pause-ms");
+            Console.WriteLine("level  bodies  renderers  world-batches(max)  first-frame-ms  median-us  p99-us  worst-us  worst-unpreempted-us(preempted frames)  solver-us  ratio  own-B/frame(med/max/frames>0)  solver-B/frame  gc  longest-pause-ms");
             for (var n = 1; n <= count; n++)
             {
                 var f = MeasureLevel(run, n, frames, warmup);
                 rows.Add(f);
-                Console.WriteLine($"{n,5}  {f.Bodies,6}  {f.Renderers,9}  {f.FirstFrameMs,14:0.0}  {f.MedianUs,9:0}  {f.P99Us,6:0}  {f.WorstUs,8:0}  {f.UnpreemptedWorstUs,20:0}({f.Preempted,3})  {f.SolverMedianUs,15:0}  {f.MedianUs / Math.Max(1, f.SolverMedianUs),5:0.00}  {f.OwnBytesMedian,10}/{f.OwnBytesMax}/{f.OwnAllocatingFrames,-14}  {f.SolverBytesPerFrame,13:0}  {f.Collections,2}  {f.LongestPauseMs,16:0.00}");
+                Console.WriteLine($"{n,5}  {f.Bodies,6}  {f.Renderers,9}  {f.MaxWorldBatches,18}  {f.FirstFrameMs,14:0.0}  {f.MedianUs,9:0}  {f.P99Us,6:0}  {f.WorstUs,8:0}  {f.UnpreemptedWorstUs,20:0}({f.Preempted,3})  {f.SolverMedianUs,15:0}  {f.MedianUs / Math.Max(1, f.SolverMedianUs),5:0.00}  {f.OwnBytesMedian,10}/{f.OwnBytesMax}/{f.OwnAllocatingFrames,-14}  {f.SolverBytesPerFrame,13:0}  {f.Collections,2}  {f.LongestPauseMs,16:0.00}");
             }
         }
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
@@ -83,7 +83,7 @@ internal static class BenchVerb
         return 0;
     }
 
-    private sealed record LevelFigures(int Level, int Bodies, int Renderers, double UnpreemptedWorstUs, int Preempted, double FirstFrameMs, double MedianUs, double P99Us, double WorstUs, double SolverMedianUs,
+    private sealed record LevelFigures(int Level, int Bodies, int Renderers, int MaxWorldBatches, double UnpreemptedWorstUs, int Preempted, double FirstFrameMs, double MedianUs, double P99Us, double WorstUs, double SolverMedianUs,
         long OwnBytesMedian, long OwnBytesMax, int OwnAllocatingFrames, double SolverBytesPerFrame, int Collections, double LongestPauseMs);
 
     private static LevelFigures MeasureLevel(LevelRunner run, int n, int frames, int warmup)
@@ -104,6 +104,8 @@ internal static class BenchVerb
         var gen0 = GC.CollectionCount(0);
         var preempted = 0;
         var calmWorst = 0.0;
+        var maxBatches = 0;
+        var render = Inkblast.Engine.Rendering.RenderSystem.Of(run.World);
         for (var i = 0; i < frames; i++)
         {
             var ticks = physics.SolverTicks;
@@ -114,6 +116,7 @@ internal static class BenchVerb
             run.Runner.RunFrame();
             var dt = Stopwatch.GetTimestamp() - t;
             var after = ThreadClock.Now();
+            maxBatches = Math.Max(maxBatches, render.DrawCalls);
 
             // Frames in which the machine gave the processor to another program are counted apart.
             var wasPreempted = before is { } b && after is { } e && e.Preempted > b.Preempted;
@@ -141,7 +144,6 @@ internal static class BenchVerb
         // INKBLAST_BENCH_TRACE=1: which frames allocated or were slowest, and what the draw list held.
         if (Environment.GetEnvironmentVariable("INKBLAST_BENCH_TRACE") == "1")
         {
-            var render = Inkblast.Engine.Rendering.RenderSystem.Of(run.World);
             var kinds = run.World.FindObjectsOfType<Inkblast.Engine.Rendering.Renderer>().GroupBy(r => r.GetType().Name).Select(g => $"{g.Key} {g.Count()}");
             Console.WriteLine($"  draw list of level {n}: {render.DrawList.VertexCount} vertices, {render.DrawList.BatchCount} batches; renderers: {string.Join(", ", kinds)}");
             Console.WriteLine($"  slowest frames of level {n}: " + string.Join(" ", times.Select((v, i) => (v, i)).OrderByDescending(x => x.v).Take(5).Select(x => $"{x.i}:{x.v:0}us")));
@@ -150,7 +152,7 @@ internal static class BenchVerb
         Array.Sort(times);
         Array.Sort(solver);
         Array.Sort(own);
-        return new LevelFigures(n, physics.BodyCount, Inkblast.Engine.Rendering.RenderSystem.Of(run.World).RendererCount, calmWorst, preempted, firstFrame, times[frames / 2], times[(int)(frames * 0.99)], times[^1], solver[frames / 2],
+        return new LevelFigures(n, physics.BodyCount, render.RendererCount, maxBatches, calmWorst, preempted, firstFrame, times[frames / 2], times[(int)(frames * 0.99)], times[^1], solver[frames / 2],
             own[frames / 2], own[^1], allocating, solverBytes / (double)frames, collections, longestPause);
     }
 

@@ -122,6 +122,9 @@ internal static class PlayVerb
             ExitAfterCapture = parse.GetValue(ExitAfterCapture),
             ScriptedInput = draw != null || scriptFile != null || measure != null,
             FrameDrawn = measure != null ? measure.FrameDrawn : null,
+            // Levels are measured at the rate a player's display runs, so they play as they would for
+            // them; a start-up measurement (no levels) runs free, as the blank window it is held against.
+            TargetFrameRate = measure != null && parse.GetValue(MeasureLevels) != 0 ? 60 : null,
         });
     }
 }
