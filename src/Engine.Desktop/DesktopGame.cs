@@ -177,7 +177,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     }
 
     // Never the first frame: it is drawn before the window has reached its size.
-    private bool CaptureDue() => _framesDrawn >= 2 && (_options.CaptureAfterSeconds is { } seconds
+    private bool CaptureDue() => _framesDrawn >= 2 && (_options.CaptureWhen is { } when ? when() : _options.CaptureAfterSeconds is { } seconds
         ? _world.Time.RealTimeSinceStartup >= seconds
         : _framesDrawn >= _options.CaptureFrame);
 }

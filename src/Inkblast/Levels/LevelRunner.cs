@@ -52,10 +52,13 @@ internal sealed class LevelRunner : IDisposable
     }
 
     /// <summary>The level's own solution: its hint chains, segment by segment, in world points.</summary>
-    public List<Vector2[]> Solution()
+    public List<Vector2[]> Solution() => SolutionOf(World);
+
+    /// <summary>The hint chains of the level on show, segment by segment, in world points.</summary>
+    public static List<Vector2[]> SolutionOf(World world)
     {
         var strokes = new List<Vector2[]>();
-        var hints = World.FindObjectsOfType<HintLine>();
+        var hints = world.FindObjectsOfType<HintLine>();
         foreach (var first in hints.Where(h => h.first))
         {
             var seen = new HashSet<HintLine>();
@@ -113,7 +116,7 @@ internal sealed class LevelRunner : IDisposable
     }
 
     /// <summary>A stroke's corners with points every few centimetres between them, as a hand would move.</summary>
-    private static Vector2[] Densify(Vector2[] corners)
+    internal static Vector2[] Densify(Vector2[] corners)
     {
         const float step = 0.15f;
         var points = new List<Vector2> { corners[0] };
