@@ -7,15 +7,18 @@ namespace Inkblast.Tools.LevelShots;
 /// <summary>
 /// Renders the level list's pictures from the levels themselves: every catalogue level is opened in
 /// the game window (under whatever display is current, e.g. xvfb-run), captured once its caption has
-/// faded, and the play area below the interface bar is cut out and scaled to a list picture.
+/// faded, and its play area is cut out and scaled to a list picture. The window is taller than 16:9,
+/// so the camera shows the whole play area with a band above it where the interface bar sits.
 /// </summary>
 public static class Program
 {
     private const int Width = 480;
     private const int Height = 270;
 
-    // The window's interface bar (pause, ink, hint, shop) takes the top of a 1280 × 720 window.
-    private const float BarFraction = 100f / 720f;
+    // A 1280 × 1000 window shows the 16:9 play area as a 1280 × 720 band in its middle, clear of the
+    // interface bar (pause, ink, hint, shop) along the top.
+    private const int WindowWidth = 1280;
+    private const int WindowHeight = 1000;
 
     public static int Main(string[] args)
     {
@@ -63,7 +66,7 @@ public static class Program
                 var capture = Path.Combine(scratch, $"capture{n}.png");
                 // 2.4 s: the "Level N" caption has faded in and out by then; nothing moves before the first stroke.
                 var code = Run("dotnet", $"\"{game}\" --assets \"{assets}\" --data-dir \"{Path.Combine(scratch, "data")}\" --level {n} " +
-                                         $"--capture \"{capture}\" --capture-after 2.4 --exit-after-capture");
+                                         $"--window-size {WindowWidth}x{WindowHeight} --capture \"{capture}\" --capture-after 2.4 --exit-after-capture");
                 var target = Path.Combine(outDir, $"Level{n:00}.png");
                 if (code != 0 || !File.Exists(capture) || !TryMakePicture(capture, target))
                 {
@@ -81,16 +84,16 @@ public static class Program
         return failed == 0 ? 0 : 1;
     }
 
-    /// <summary>Cuts the largest 16:9 area below the interface bar out of the capture and scales it down.</summary>
+    /// <summary>Cuts the 16:9 play area (the full width, centred in height) out of the capture and scales it down.</summary>
     private static bool TryMakePicture(string capturePath, string target)
     {
         using var capture = SKBitmap.Decode(capturePath);
         if (capture == null) return false;
-        var top = (int)MathF.Round(capture.Height * BarFraction);
-        var h = capture.Height - top;
-        var w = Math.Min(capture.Width, (int)MathF.Round(h * Width / (float)Height));
-        h = (int)MathF.Round(w * Height / (float)Width);
-        var left = (capture.Width - w) / 2;
+        var w = capture.Width;
+        var h = (int)MathF.Round(w * Height / (float)Width);
+        if (h > capture.Height) return false;
+        var left = 0;
+        var top = (capture.Height - h) / 2;
         using var surface = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var image = SKImage.FromBitmap(capture);
         surface.Canvas.DrawImage(image, new SKRect(left, top, left + w, top + h), new SKRect(0, 0, Width, Height),
