@@ -65,7 +65,8 @@ public class LevelSetTests
 
         var level = LevelManager.Instance!;
         Assert.True(level.StickmanCount > 0);
-        Assert.NotEmpty(run.World.FindObjectsWithTag("Ball"));
+        // A tap-to-drop level has no bomb until the player taps; every other level starts with one.
+        if (run.World.FindObjectOfType<SpawnOnClickController>() == null) Assert.NotEmpty(run.World.FindObjectsWithTag("Ball"));
         Assert.NotEmpty(run.World.FindObjectsWithTag("LevelBounds"));
         Assert.Contains(run.World.FindObjectsOfType<HintLine>(), h => h.first);
         Assert.False(level.Completed || level.GameOver);
