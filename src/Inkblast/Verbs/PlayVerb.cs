@@ -22,13 +22,14 @@ internal static class PlayVerb
     public static readonly Option<FileInfo?> Draw = new("--draw") { Description = "Draw these strokes (JSON: a list of strokes, each a list of world points [x, y]) once the level shows, in place of the mouse" };
     public static readonly Option<FileInfo?> Script = new("--script") { Description = "Play a session script (JSON steps: wait, scene, click, key, stroke, capture, quit) in place of the mouse and keyboard" };
     public static readonly Option<string?> Lookup = new("--lookup") { Description = "Ask this address for the player's country instead of the configured one (testing the consent question)" };
+    public static readonly Option<string?> WindowSize = new("--window-size") { Description = "The window's size in pixels, as WIDTHxHEIGHT (default 1280x720)" };
     public static readonly Option<int?> Level = new("--level") { Description = "Open this level at once (counting from 1, as the level list shows it)" };
     public static readonly Option<int> MeasureFrames = new("--measure-frames") { Description = "Measuring run: frames of the menu and of each level whose draw calls are printed; opens every level with its solution, then quits" };
     public static readonly Option<int> MeasureLevels = new("--measure-levels") { Description = "With --measure-frames: measure levels 1 to N only (0: the menu alone; default all)", DefaultValueFactory = _ => -1 };
 
     public static void AddOptions(RootCommand root)
     {
-        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Draw, Script, Lookup, MeasureFrames, MeasureLevels }) root.Options.Add(o);
+        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Draw, Script, Lookup, WindowSize, MeasureFrames, MeasureLevels }) root.Options.Add(o);
     }
 
     public static int OpenWindow(ParseResult parse)
@@ -57,6 +58,12 @@ internal static class PlayVerb
             world.Systems.Get<KeyValueStore>()?.SetInt(GDPRz.StoreKey, 1);
             var levels = parse.GetValue(MeasureLevels);
             measure = new WindowMeasure(world, measureFrames, levels >= 0 ? levels : int.MaxValue, sinceMain);
+        }
+        var size = (Width: 1280, Height: 720);
+        if (parse.GetValue(WindowSize) is { } sizeText && !TryParseSize(sizeText, out size))
+        {
+            Console.Error.WriteLine($"--window-size wants WIDTHxHEIGHT in pixels (for example 1280x720), not '{sizeText}'.");
+            return 2;
         }
         var level = parse.GetValue(Level);
         if (scene != null && level != null)
@@ -114,6 +121,8 @@ internal static class PlayVerb
         return DesktopHost.Run(world, new DesktopOptions
         {
             FullScreen = parse.GetValue(FullScreen),
+            Width = size.Width,
+            Height = size.Height,
             DefaultFontPath = world.Assets.FullPath("fonts/DejaVuSans.ttf"),
             CapturePath = capture?.FullName,
             CaptureAfterSeconds = capture != null ? parse.GetValue(CaptureAfter) : null,
@@ -126,5 +135,15 @@ internal static class PlayVerb
             // them; a start-up measurement (no levels) runs free, as the blank window it is held against.
             TargetFrameRate = measure != null && parse.GetValue(MeasureLevels) != 0 ? 60 : null,
         });
+    }
+
+    internal static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h)) return false;
+        if (w < 64 || h < 64 || w > 8192 || h > 8192) return false;
+        size = (w, h);
+        return true;
     }
 }
