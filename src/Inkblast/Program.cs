@@ -22,6 +22,7 @@ public static class Program
         root.Subcommands.Add(SaveVerb.Build());
         root.Subcommands.Add(PlayLevelVerb.Build());
         root.Subcommands.Add(ValidateVerb.Build());
+        root.Subcommands.Add(BenchVerb.Build());
         return root;
     }
 }

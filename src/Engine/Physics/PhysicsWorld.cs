@@ -92,6 +92,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
 
     // ---- the step ----
 
+    /// <summary>Stopwatch ticks spent inside the physics library's own solver, summed, for measuring the wrapper's share.</summary>
+    public long SolverTicks { get; private set; }
+
     public void Step(float deltaTime)
     {
         if (deltaTime <= 0) return;
@@ -101,7 +104,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
         for (var i = 0; i < cores.Count; i++) cores[i].PreStep(deltaTime, gravity);
         Flush();
 
+        var solverStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Aether.Step(deltaTime);
+        SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - solverStart;
 
         var joints = _joints;
         for (var i = 0; i < joints.Count; i++) joints[i].AfterStep();

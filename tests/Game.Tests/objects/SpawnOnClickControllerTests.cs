@@ -19,6 +19,8 @@ public class SpawnOnClickControllerTests
         PlayerData.Instance.selectedBomb = 0;
         // The services' first frame goes to the main menu; the level is built once that is over.
         f.Runner.RunFrames(2);
+        // The main menu's interface would cover the screen: play on an empty stage.
+        f.World.Scenes.StartEmpty("Level");
         var camera = f.World.CreateObject<Camera>("Main Camera");
         camera.Object.Tag = "MainCamera";
         camera.Transform.Position = new Vector3(0, 0, -10);
