@@ -42,6 +42,9 @@ public sealed class AssetDatabase
     {
         path = Normalise(path);
         if (_cache.TryGetValue((type, path), out var cached)) return cached;
+        // The file system refuses such a name with an exception of its own; say what is wrong instead.
+        if (path.Contains('\0'))
+            throw new DataLoadException(new LoadError(path.Replace("\0", "\\0"), "", "", "asset path holds a NUL character"));
         if (!IsInsideRoot(path))
             throw new DataLoadException(new LoadError(path, "", "", "asset path leaves the assets folder"));
         if (!Exists(path))

@@ -74,7 +74,7 @@ internal sealed class SceneReader
     {
         var ctx = NewContext(path);
         var roots = new List<SceneObject>();
-        if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw new DataLoadException(new LoadError(path, "", "objects", "a scene file needs an \"objects\" array"));
         foreach (var o in objects.EnumerateArray())
         {
@@ -116,6 +116,11 @@ internal sealed class SceneReader
         {
             throw new DataLoadException(new LoadError(path, "", "", $"not valid JSON: {e.Message}"));
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A scene of the build list is opened without the asset checks; its file may be gone.
+            throw new DataLoadException(new LoadError(path, "", "", e is FileNotFoundException or DirectoryNotFoundException ? "missing file" : $"cannot be read: {e.Message}"));
+        }
     }
 
     private FileContext NewContext(string path)
@@ -138,6 +143,11 @@ internal sealed class SceneReader
         SceneObject obj;
         if (json.TryGetProperty("template", out var templatePath))
         {
+            if (templatePath.ValueKind != JsonValueKind.String)
+            {
+                ctx.Error(Join(parentPath, name ?? "?"), "template", "expected a template path");
+                return null;
+            }
             var where = Join(parentPath, name ?? templatePath.GetString() ?? "?");
             Template template;
             try
@@ -164,8 +174,8 @@ internal sealed class SceneReader
 
         if (json.TryGetProperty("id", out var id))
         {
-            var key = id.GetString() ?? "";
-            if (!ctx.Ids.TryAdd(key, obj)) ctx.Error(path, "id", $"id '{key}' is used twice");
+            if (id.ValueKind != JsonValueKind.String) ctx.Error(path, "id", "expected text");
+            else if (!ctx.Ids.TryAdd(id.GetString()!, obj)) ctx.Error(path, "id", $"id '{id.GetString()}' is used twice");
         }
         if (parent != null) obj.Transform.SetParent(parent, keepWorldPose: false);
         ReadObjectSettings(ctx, obj, json, path);
