@@ -28,6 +28,8 @@ public sealed class AssetDatabase
 
     internal SceneReader Reader { get; }
 
+    internal Log Log => _log;
+
     /// <summary>Teach the database a kind of asset: given a path under assets/, produce it.</summary>
     public void Register<T>(Func<string, T> loader) where T : Asset => _loaders[typeof(T)] = path => loader(path);
 

@@ -98,6 +98,9 @@ internal sealed class SceneReader
     {
         using var doc = Parse(path);
         var ctx = NewContext(path);
+        // A data record is a catalogue of separate entries: one entry's broken template or picture
+        // must not take the whole catalogue, and every scene that holds it, down with it.
+        ctx.Values.AssetFault = e => _assets.Log.Error($"{path}: an asset it names cannot be used, so its entry goes without it:{Environment.NewLine}{e.Message}");
         var asset = (Asset)Activator.CreateInstance(type, nonPublic: true)!;
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new DataLoadException(new LoadError(path, "", "", "a data file holds one JSON object"));

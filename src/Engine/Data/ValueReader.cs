@@ -25,6 +25,12 @@ internal sealed class ValueReader
         _project = project;
     }
 
+    /// <summary>
+    /// When set, an asset that cannot be loaded is handed here and the field is left empty instead
+    /// of failing the whole file.
+    /// </summary>
+    public Action<DataLoadException>? AssetFault { get; set; }
+
     /// <summary>Ids of the file being read, to resolve references.</summary>
     public Func<string, SceneObject?> ResolveId { get; set; } = _ => null;
 
@@ -122,7 +128,16 @@ internal sealed class ValueReader
             if (json.ValueKind != JsonValueKind.String) throw Wrong(json, "an asset path");
             var path = json.GetString()!;
             if (path.Length == 0) return null;
-            return _assets.Load(type, path);
+            if (AssetFault == null) return _assets.Load(type, path);
+            try
+            {
+                return _assets.Load(type, path);
+            }
+            catch (DataLoadException e)
+            {
+                AssetFault(e);
+                return null;
+            }
         }
         if (type.IsArray)
         {

@@ -36,6 +36,8 @@ public sealed class GameRun : IDisposable
             OpenBrowser = _ => { },
         });
         Runner = new HeadlessRunner(World);
+        // Consent already given, so the gate never looks the country up on the real network.
+        Store.SetInt(GDPRz.StoreKey, 1);
     }
 
     public string DataDir { get; }
@@ -61,6 +63,7 @@ public sealed class GameRun : IDisposable
         World.Scenes.Load("Level");
         var started = Runner.RunUntil(() => ActiveScene == "Level" && !World.Scenes.IsLoadPending && LevelManager.Instance != null, maxFrames);
         Runner.RunFrames(2);
+        if (!started) throw new Xunit.Sdk.XunitException($"level {index} did not open: scene {ActiveScene}; {string.Join(" | ", Problems)}");
         return started;
     }
 
