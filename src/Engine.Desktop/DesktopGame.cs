@@ -1,4 +1,5 @@
 using Inkblast.Engine.Core;
+using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Rendering;
 using Inkblast.Engine.UI;
 using Microsoft.Xna.Framework;
@@ -12,7 +13,7 @@ namespace Inkblast.Engine.Desktop;
 /// passed (clamped), then draws the draw list the frame built. The world steps its own physics at
 /// its fixed rate inside that frame, whatever the display's rate.
 /// </summary>
-internal sealed class DesktopGame : Game
+internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
 {
     private readonly World _world;
     private readonly DesktopOptions _options;
@@ -49,6 +50,19 @@ internal sealed class DesktopGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
+        // Game code asks the window to quit or to take a picture through these.
+        world.Systems.Replace<IApplicationQuit>(this);
+        world.Systems.Replace<IScreenCapture>(this);
+    }
+
+    private string? _requestedCapture;
+
+    public void Quit() => Exit();
+
+    public bool RequestCapture(string path)
+    {
+        _requestedCapture = path;
+        return true;
     }
 
     public int ExitCode { get; private set; }
@@ -144,12 +158,26 @@ internal sealed class DesktopGame : Game
                 ExitCode = 1;
             }
         }
+        if (_requestedCapture is { } requested)
+        {
+            _requestedCapture = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(requested))!);
+                ScreenCapture.Save(GraphicsDevice, requested);
+                _world.Log.Info($"Screenshot saved to {requested}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _world.Log.Error($"Cannot write the screenshot {requested}: {e.Message}");
+            }
+        }
         base.Draw(gameTime);
         if ((_options.ExitAfterFrames > 0 && _framesDrawn >= _options.ExitAfterFrames) || (_captured && _options.ExitAfterCapture)) Exit();
     }
 
     // Never the first frame: it is drawn before the window has reached its size.
-    private bool CaptureDue() => _framesDrawn >= 2 && (_options.CaptureAfterSeconds is { } seconds
+    private bool CaptureDue() => _framesDrawn >= 2 && (_options.CaptureWhen is { } when ? when() : _options.CaptureAfterSeconds is { } seconds
         ? _world.Time.RealTimeSinceStartup >= seconds
         : _framesDrawn >= _options.CaptureFrame);
 }

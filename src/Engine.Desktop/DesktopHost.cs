@@ -23,7 +23,7 @@ public static class DesktopHost
     {
         Prepare(world);
         using var game = new DesktopGame(world, options);
-        InputSystem.Install(world, new Input.MonoGameInputSource(game));
+        if (!options.ScriptedInput) InputSystem.Install(world, new Input.MonoGameInputSource(game));
         game.Run();
         return game.ExitCode;
     }

@@ -30,6 +30,12 @@ public sealed record DesktopOptions
     /// <summary>Close the window after this many frames (0: run until closed).</summary>
     public int ExitAfterFrames { get; init; }
 
+    /// <summary>When set, the capture waits for this to hold instead (checked once per frame).</summary>
+    public Func<bool>? CaptureWhen { get; init; }
+
+    /// <summary>Leave the world's scripted input in place of the mouse and keyboard (window tests).</summary>
+    public bool ScriptedInput { get; init; }
+
     /// <summary>Close the window once the capture is written.</summary>
     public bool ExitAfterCapture { get; init; }
 }

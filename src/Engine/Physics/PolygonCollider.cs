@@ -48,6 +48,32 @@ public sealed class PolygonCollider : Collider
         Changed();
     }
 
+    /// <summary>
+    /// Replaces outline <paramref name="index"/> together with its cut into convex pieces, for a
+    /// caller whose shape comes apart naturally (a drawn stroke is a chain of quads) and would
+    /// otherwise pay for a general cut of a long outline. Pieces that are not convex, or have fewer
+    /// than 3 or more than <see cref="PolygonDecomposition.MaxPieceVertices"/> corners, are not
+    /// trusted: the outline is then cut as usual.
+    /// </summary>
+    public void SetPath(int index, IReadOnlyList<Vector2> points, IReadOnlyList<Vector2[]>? convexPieces)
+    {
+        SetPath(index, points);
+        if (convexPieces == null) return;
+        var pieces = new List<Vector2[]>(convexPieces.Count);
+        foreach (var piece in convexPieces)
+        {
+            if (piece == null || piece.Length < 3 || piece.Length > PolygonDecomposition.MaxPieceVertices) return;
+            var copy = (Vector2[])piece.Clone();
+            if (PolygonDecomposition.SignedArea(copy) < 0) Array.Reverse(copy);
+            if (!PolygonDecomposition.IsConvex(copy)) return;
+            foreach (var q in copy)
+                if (!float.IsFinite(q.X) || !float.IsFinite(q.Y)) return;
+            pieces.Add(copy);
+        }
+        EnsurePieceSlots();
+        _pieces[index] = pieces;
+    }
+
     /// <summary>Outline 0.</summary>
     public Vector2[] Points
     {
@@ -68,26 +94,36 @@ public sealed class PolygonCollider : Collider
 
     private List<Vector2[]> PiecesOf(int path)
     {
-        if (_pieces.Length != _paths.Length)
-        {
-            var resized = new List<Vector2[]>?[_paths.Length];
-            Array.Copy(_pieces, resized, Math.Min(_pieces.Length, resized.Length));
-            _pieces = resized;
-        }
+        EnsurePieceSlots();
         return _pieces[path] ??= PolygonDecomposition.Decompose(_paths[path]);
+    }
+
+    private void EnsurePieceSlots()
+    {
+        if (_pieces.Length == _paths.Length) return;
+        var resized = new List<Vector2[]>?[_paths.Length];
+        Array.Copy(_pieces, resized, Math.Min(_pieces.Length, resized.Length));
+        _pieces = resized;
     }
 
     internal override void CreateFixtures(Body body, in Affine2 toBody, List<Fixture> into)
     {
         var offset = Offset;
+        var first = into.Count;
         Span<Vector2> shifted = stackalloc Vector2[PolygonDecomposition.MaxPieceVertices];
         for (var i = 0; i < _paths.Length; i++)
         {
             foreach (var piece in PiecesOf(i))
             {
                 for (var k = 0; k < piece.Length; k++) shifted[k] = piece[k] + offset;
-                ShapeBuilder.AddConvex(body, shifted[..piece.Length], toBody, Density, into);
+                ShapeBuilder.AddConvex(body, shifted[..piece.Length], toBody, 0f, into);
             }
         }
+        // Pieces go in massless and get their density afterwards: the solver works the body's mass
+        // out again for every weighty shape added, which over a long stroke's hundreds of pieces is
+        // quadratic. The collider's owner settles the mass once the shapes are in.
+        var density = Density;
+        if (density > 0)
+            for (var k = first; k < into.Count; k++) into[k].Shape.Density = density;
     }
 }

@@ -169,12 +169,15 @@ public sealed class LineRenderer : Renderer
     /// <summary>World points, the mitre of each corner and the distance along the line to each.</summary>
     private void PreparePoints(int n)
     {
+        // Grown by doubling: a line that gains a point every frame (a stroke being drawn) would
+        // otherwise get fresh scratch arrays every frame.
         if (_world.Length < n)
         {
-            _world = new Vector3[n];
-            _miter = new Vector2[n];
+            var size = Math.Max(n, _world.Length * 2);
+            _world = new Vector3[size];
+            _miter = new Vector2[size];
         }
-        if (_distance.Length < n + 1) _distance = new float[n + 1];
+        if (_distance.Length < n + 1) _distance = new float[Math.Max(n + 1, _distance.Length * 2)];
         var m = Transform.LocalToWorld;
         for (var i = 0; i < n; i++) _world[i] = ToWorld(_positions[i], m);
 

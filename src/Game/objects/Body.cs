@@ -166,9 +166,14 @@ public class Body : Behaviour, IContactHandler, IParticleCollisionHandler
         var effect = World.Instantiate(template, position, template.Root.Transform.LocalRotation);
         var particles = effect.GetComponent<ParticleSystem>();
         if (particles == null || particles.Main.GravityModifier == 0f) return;
-        var gy = PhysicsWorld.Of(World).Gravity.Y;
-        particles.Main.GravityModifier = gy < 0 ? 1f : -1f;
+        // Unit strength along the level's gravity, whichever gravity the particle layer applies:
+        // against a fixed downward pull a reversed level needs −1, against the level's own pull +1.
+        var level = PhysicsWorld.Of(World).Gravity.Y;
+        var pull = (ParticleSimulator.Of(World).CollisionWorld?.Gravity ?? ParticleSimulator.StandardGravity).Y;
+        particles.Main.GravityModifier = SignOf(level) * SignOf(pull);
     }
+
+    private static float SignOf(float v) => v < 0 ? -1f : 1f;
 
     /// <summary>The red flash of a hard knock; <paramref name="velocity"/> is a squared speed.</summary>
     public IEnumerator Redness(float velocity)

@@ -143,7 +143,9 @@ public class DrawScript : Behaviour
         var outline = new Vector2[positions.Count * 2];
         StrokeOutline.Build(positions, colliderThickness * 0.5f, outline);
         var collider = lineObject.AddComponent<PolygonCollider>();
-        collider.Points = outline;
+        // The band comes apart into its segments' quads for free; a general cut of a long
+        // outline would cost milliseconds in the frame of the release.
+        collider.SetPath(0, outline, StrokeOutline.Pieces(outline));
         lineObject.AddComponent<RigidBody>();
         lineObject.Layer = World.Project.LayerIndex("Line");
         lineObject.Tag = "Line";

@@ -55,7 +55,9 @@ public class SpawnOnClickController : Behaviour
         var bomb = World.Instantiate(prefab, point + new Vector3(0, 0, DropDepth), Quaternion.Identity);
         var body = bomb.GetComponent<RigidBody>();
         if (body != null) body.IsKinematic = false;
-        SetExplosionPower(bomb, DroppedExplosionPower);
+        var explosive = bomb.GetComponent<Explosive>();
+        if (explosive != null) explosive.explosionPower = DroppedExplosionPower;
+        else World.Log.Warning($"Dropped bomb '{bomb.Name}' has no Explosive to prime.");
 
         clickTime = now;
         if (showHint)
@@ -73,18 +75,4 @@ public class SpawnOnClickController : Behaviour
         return ui.Events.IsPointerOverInterface() || ui.Events.IsPointOverInterface(pointer) || ui.Events.RaycastAll(pointer, _hits) > 0;
     }
 
-    // The bomb's blast is set through its designer setting by name, the way level data sets it, so a
-    // skin is free to carry whichever explosive component it likes.
-    private void SetExplosionPower(SceneObject bomb, float power)
-    {
-        foreach (var component in bomb.Components)
-        {
-            if (component.GetType().Name != "Explosive") continue;
-            var field = DesignerFields.Of(component.GetType()).Find("explosionPower");
-            if (field == null) continue;
-            field.SetValue(component, Convert.ChangeType(power, field.FieldType, System.Globalization.CultureInfo.InvariantCulture));
-            return;
-        }
-        World.Log.Warning($"Dropped bomb '{bomb.Name}' has no Explosive to prime.");
-    }
 }

@@ -1,3 +1,4 @@
+using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Data;
 using Inkblast.Engine.UI.Animation;

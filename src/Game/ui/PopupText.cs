@@ -36,6 +36,8 @@ public class PopupText : Behaviour
         cam = RenderSystem.Of(World).MainCamera;
         if (canvas != null) Transform.SetParent(canvas.Transform, keepWorldPose: false);
         if (text != null) text.text = popupString;
+        // A new rectangle has never been placed; moving it by screen position needs to know where it is now.
+        UiSystem.Of(World).Layout();
         startScreenPoint = ScreenPoint();
         if (r_tform != null) r_tform.ScreenPosition = new Vector2(startScreenPoint.X, startScreenPoint.Y);
         World.Destroy(Object, popupTime);

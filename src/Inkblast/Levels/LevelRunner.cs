@@ -113,7 +113,7 @@ internal sealed class LevelRunner : IDisposable
     }
 
     /// <summary>A stroke's corners with points every few centimetres between them, as a hand would move.</summary>
-    private static Vector2[] Densify(Vector2[] corners)
+    internal static Vector2[] Densify(Vector2[] corners)
     {
         const float step = 0.15f;
         var points = new List<Vector2> { corners[0] };

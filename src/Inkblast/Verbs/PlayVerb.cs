@@ -3,6 +3,7 @@ using Inkblast.Engine.Desktop;
 using Inkblast.Engine.Desktop.Audio;
 using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Services.Ads;
+using Inkblast.Levels;
 
 namespace Inkblast.Verbs;
 
@@ -15,10 +16,12 @@ internal static class PlayVerb
     public static readonly Option<float> CaptureAfter = new("--capture-after") { Description = "Seconds of play before the capture", DefaultValueFactory = _ => 3f };
     public static readonly Option<bool> ExitAfterCapture = new("--exit-after-capture") { Description = "Close the window once the capture is written" };
     public static readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+    public static readonly Option<FileInfo?> Draw = new("--draw") { Description = "Draw these strokes (JSON: a list of strokes, each a list of world points [x, y]) once the level shows, in place of the mouse" };
+    public static readonly Option<int?> Level = new("--level") { Description = "Open this level at once (counting from 1, as the level list shows it)" };
 
     public static void AddOptions(RootCommand root)
     {
-        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen }) root.Options.Add(o);
+        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Draw }) root.Options.Add(o);
     }
 
     public static int OpenWindow(ParseResult parse)
@@ -35,8 +38,33 @@ internal static class PlayVerb
             Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {string.Join(", ", world.Scenes.BuildList)}.");
             return 2;
         }
-        if (scene != null) world.Scenes.Load(scene);
+        var level = parse.GetValue(Level);
+        if (scene != null && level != null)
+        {
+            Console.Error.WriteLine("Give either --scene or --level, not both.");
+            return 2;
+        }
+        if (level is < 1)
+        {
+            Console.Error.WriteLine("--level counts from 1, as the level list shows it.");
+            return 2;
+        }
+        if (level != null) LevelShortcut.Start(world, level.Value);
+        else if (scene != null) world.Scenes.Load(scene);
         else world.Scenes.Load(0);
+
+        var draw = parse.GetValue(Draw);
+        ScriptedDrawing? drawing = null;
+        if (draw != null)
+        {
+            if (!PlayLevelVerb.TryReadStrokes(draw, out var strokes, out var problem))
+            {
+                Console.Error.WriteLine($"{draw.FullName}: {problem}");
+                return 2;
+            }
+            var input = (Engine.Input.FakeInputSource)Engine.Input.InputSystem.Of(world).Source!;
+            drawing = world.Systems.Add(new ScriptedDrawing(world, input, strokes));
+        }
 
         var capture = parse.GetValue(Capture);
         return DesktopHost.Run(world, new DesktopOptions
@@ -45,7 +73,10 @@ internal static class PlayVerb
             DefaultFontPath = world.Assets.FullPath("fonts/DejaVuSans.ttf"),
             CapturePath = capture?.FullName,
             CaptureAfterSeconds = capture != null ? parse.GetValue(CaptureAfter) : null,
+            // With scripted strokes the capture waits for them: its delay counts from the last release.
+            CaptureWhen = drawing != null && capture != null ? () => drawing.SecondsSinceDone >= parse.GetValue(CaptureAfter) : null,
             ExitAfterCapture = parse.GetValue(ExitAfterCapture),
+            ScriptedInput = draw != null,
         });
     }
 }

@@ -167,20 +167,50 @@ public class BodyTests
         Assert.Same(arm.GetComponent<RigidBody>(), handJoint.ConnectedBody);
     }
 
-    [Fact]
-    public void EffectsFallAlongTheCurrentGravity()
+    [Theory]
+    [InlineData(-9.81f)]
+    [InlineData(9.81f)]
+    public void BloodFallsAlongTheLevelsGravity(float gravity)
     {
         using var f = new GameFixture();
         var man = ObjectsKit.TinyMan(f, Vector2.Zero, (Head, 0, Vector3.Zero));
-        var part = man.stickParts[0];
-        var blood = ObjectsKit.Load(f, "templates/effects/blood.json");
-        var hit = ObjectsKit.Load(f, "templates/effects/hit.json");
-        PhysicsWorld.Of(f.World).Gravity = new Vector2(0, 9.81f);
-        part.ParticleEffect(blood, Vector3.Zero);
-        part.ParticleEffect(hit, Vector3.Zero);
-        PhysicsWorld.Of(f.World).Gravity = Vector2.Zero;
-        part.ParticleEffect(blood, Vector3.Zero);
-        var systems = f.World.FindObjectsOfType<Inkblast.Engine.Particles.ParticleSystem>();
-        Assert.Equal(new[] { -1f, -1f, 0f }, systems.Select(s => s.Main.GravityModifier).OrderBy(g => g));
+        PhysicsWorld.Of(f.World).Gravity = new Vector2(0, gravity);
+        man.stickParts[0].ParticleEffect(ObjectsKit.Load(f, "templates/effects/blood.json"), Vector3.Zero);
+        man.stickParts[0].ParticleEffect(ObjectsKit.Load(f, "templates/effects/hit.json"), Vector3.Zero);
+        var blood = f.World.FindObjectsOfType<Inkblast.Engine.Particles.ParticleSystem>().Single(p => p.Object.Name.StartsWith("Blood"));
+        var hit = f.World.FindObjectsOfType<Inkblast.Engine.Particles.ParticleSystem>().Single(p => p.Object.Name.StartsWith("Hit"));
+        Assert.Equal(0f, hit.Main.GravityModifier);
+        f.Runner.RunFrames(2);
+        var early = MeanY(blood);
+        f.Runner.RunFrames(12);
+        // Drops set off every way; after a while the pull has turned them all its way.
+        Assert.Equal(MathF.Sign(gravity), MathF.Sign(MeanY(blood) - early));
+    }
+
+    private static float MeanY(Inkblast.Engine.Particles.ParticleSystem p)
+    {
+        var at = new Vector3[p.ParticleCount];
+        var n = p.GetPositions(at);
+        Assert.True(n > 0);
+        return at.Take(n).Average(v => v.Y);
+    }
+
+    [Fact]
+    public void FlamesThatReachAPartSetItBurningThroughTheRealParticleLayer()
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        var man = ObjectsKit.TinyMan(f, new Vector2(0, 1), (LeftArm, 0, Vector3.Zero));
+        man.stickParts[0].GetComponent<RigidBody>()!.IsKinematic = true;
+        var torch = f.World.CreateObject("Torch");
+        torch.Tag = "Fire";
+        var flames = torch.AddComponent<Inkblast.Engine.Particles.ParticleSystem>();
+        flames.Main.StartSpeed = 3f;
+        flames.Main.StartLifetime = 1f;
+        flames.Shape.Angle = 5f;
+        flames.Shape.Radius = 0.01f;
+        flames.Collision.Enabled = true;
+        f.Runner.RunSeconds(1);
+        Assert.True(man.stickParts[0].burning);
     }
 }

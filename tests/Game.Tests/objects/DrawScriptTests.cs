@@ -291,6 +291,8 @@ public class DrawScriptTests
         for (var i = 0; i < expected.Length; i++)
             Assert.True(Vector2.Distance(expected[i], outline[i]) < 1e-3f, $"corner {i}: expected {expected[i]}, got {outline[i]}");
         Assert.Equal(Vector3.Zero, line.Transform.Position);
+        var collider = line.GetComponent<PolygonCollider>()!;
+        Assert.Equal(MathF.Abs(PolygonDecomposition.SignedArea(outline)) * collider.Density, line.GetComponent<RigidBody>()!.Mass, 1e-3f);
     }
 
     [Fact]

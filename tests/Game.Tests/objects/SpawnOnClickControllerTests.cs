@@ -56,6 +56,7 @@ public class SpawnOnClickControllerTests
         Assert.Equal(expectedX, bomb.Transform.Position.X, 2);
         Assert.Equal(5f, bomb.Transform.Position.Z, 3);
         Assert.False(bomb.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Equal(SpawnOnClickController.DroppedExplosionPower, bomb.GetComponent<Explosive>()!.explosionPower);
         Assert.False(hint.ActiveSelf);
         Assert.False(controller.showHint);
     }

@@ -20,10 +20,11 @@ internal static class TestTemplates
         return reader.Assets.Load<Template>(name);
     }
 
-    /// <summary>A bomb stand-in: tagged "Ball", a kinematic body and a round collider, as bomb skins are built.</summary>
+    /// <summary>A bare bomb: tagged "Ball", a kinematic body, a round collider and its charge, as bomb skins are built.</summary>
     public static Template Bomb(GameFixture f) => Read(f, """
         { "objects": [ { "name": "Test bomb", "tag": "Ball", "components": [
             { "type": "RigidBody", "bodyType": "Kinematic" },
-            { "type": "CircleCollider", "radius": 0.35 } ] } ] }
+            { "type": "CircleCollider", "radius": 0.35 },
+            { "type": "Explosive" } ] } ] }
         """);
 }

@@ -67,7 +67,7 @@ public class ThunderTests
 
         storm.StartRoutine("Lightning");
         var bolt = f.World.Roots.Single(r => r.Name.StartsWith("Lightning", StringComparison.Ordinal));
-        var sprite = bolt.GetComponent<SpriteRenderer>()!;
+        var sprite = bolt.GetComponentInChildren<SpriteRenderer>()!;
         f.Runner.RunSeconds(0.45f);
         Assert.True(bolt.IsAlive);
         Assert.InRange(sprite.Color.A, 0.5f, 0.6f);

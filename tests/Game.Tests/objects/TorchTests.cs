@@ -3,6 +3,7 @@ using Game.Objects;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Data;
 using Inkblast.Engine.Particles;
+using Inkblast.Engine.Physics;
 
 namespace Game.Tests.Objects;
 
@@ -50,11 +51,12 @@ public class TorchTests
         Assert.True(Burning(torch));
 
         torch.OnParticleCollision(Spray(f));
+        f.Runner.RunFrame();
+        Assert.Equal(1, SmokeCount(f));
         f.Runner.RunSeconds(10);
 
         Assert.False(torch.active);
         Assert.False(Burning(torch));
-        Assert.Equal(1, SmokeCount(f));
     }
 
     [Fact]
@@ -126,5 +128,44 @@ public class TorchTests
         // The phase would have ended at 2 s, then 3 s out: lit again at 5 s.
         f.Runner.RunSeconds(4.6f);
         Assert.True(Burning(torch));
+    }
+
+    [Fact]
+    public void The_water_spray_template_aimed_at_a_lit_torch_puts_it_out()
+    {
+        using var f = new GameFixture();
+        var torch = MakeTorch(f, selfActive: true);
+        var spray = f.World.Instantiate(f.World.Assets.Load<Template>("templates/water/water_spray.json"), new Vector3(-2.5f, 0.2f, 0), Quaternion.Identity);
+        Assert.Equal("Water", spray.Tag);
+
+        Assert.True(f.Runner.RunUntil(() => !torch.active, 60 * 4), "the spray never reached the torch");
+        f.Runner.RunFrames(2);
+
+        Assert.False(Burning(torch));
+        Assert.Equal(1, SmokeCount(f));
+    }
+
+    private sealed class Scorched : Behaviour, IParticleCollisionHandler
+    {
+        public readonly List<string> by = new();
+        public void OnParticleCollision(SceneObject other) => by.Add(other.Tag);
+    }
+
+    [Fact]
+    public void The_flame_is_fire_that_reaches_a_body_held_over_it()
+    {
+        using var f = new GameFixture();
+        MakeTorch(f, selfActive: true);
+        var hand = f.World.CreateObject("Hand");
+        hand.Layer = f.World.Project.LayerIndex("Ragdoll");
+        hand.Transform.Position = new Vector3(0, 1.3f, 0);
+        hand.AddComponent<RigidBody>().IsKinematic = true;
+        hand.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 0.2f);
+        var scorched = hand.AddComponent<Scorched>();
+
+        f.Runner.RunSeconds(2);
+
+        Assert.NotEmpty(scorched.by);
+        Assert.All(scorched.by, tag => Assert.Equal("Fire", tag));
     }
 }

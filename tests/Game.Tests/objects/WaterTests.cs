@@ -78,24 +78,35 @@ public class WaterTests
         using var f = new GameFixture();
         var water = MakeWater(f, 4f);
         var columnX = water.colliders[4].Transform.Position.X;
+        // Splash effects remove themselves; remember every one that appeared.
+        var seen = new HashSet<SceneObject>();
+        void Run(float seconds)
+        {
+            for (var i = 0; i < (int)(seconds * 60); i++)
+            {
+                f.Runner.RunFrame();
+                foreach (var r in f.World.Roots)
+                    if (r.IsAlive && r.Name.StartsWith("Splash", StringComparison.Ordinal)) seen.Add(r);
+            }
+        }
 
         Drop(f, columnX, 1f);
-        f.Runner.RunSeconds(1f);
-        Assert.Equal(1, Splashes(f));
+        Run(1f);
+        Assert.Single(seen);
 
         Drop(f, columnX, 1f);
-        f.Runner.RunSeconds(1f);
-        Assert.Equal(1, Splashes(f));
+        Run(1f);
+        Assert.Single(seen);
 
         Drop(f, water.colliders[9].Transform.Position.X, 0.3f);
-        f.Runner.RunSeconds(1f);
-        Assert.Equal(1, Splashes(f));
+        Run(1f);
+        Assert.Single(seen);
 
         // Re-armed three seconds after its splash.
-        f.Runner.RunSeconds(1.1f);
+        Run(1.1f);
         Drop(f, columnX, 1f);
-        f.Runner.RunSeconds(1f);
-        Assert.Equal(2, Splashes(f));
+        Run(1f);
+        Assert.Equal(2, seen.Count);
     }
 
     [Fact]

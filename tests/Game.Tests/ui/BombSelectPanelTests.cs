@@ -112,3 +112,24 @@ public class BombSelectPanelTests
         Assert.Equal((1f, volume, false), (f.World.Time.Scale, AudioSystem.Of(f.World).ListenerVolume, rig.Holder.Object.ActiveSelf));
     }
 }
+
+public class ShopOpenerTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheShopButtonHoldsTheLevelStillUnlessTheLevelIsPaused(bool paused, bool opens)
+    {
+        using var f = new GameFixture();
+        var rig = ShopRig.Build(f, 3, 0, null, 0, 5);
+        rig.Holder.Close();
+        if (paused) rig.Level.Paused = true;
+        var opener = f.World.CreateObject("ShopButton").AddComponent<ShopOpener>();
+        opener.shop = rig.Shop;
+        PlayerData.Instance.stars = 4;
+        opener.OpenShop();
+        Assert.Equal(opens, rig.Holder.Object.ActiveSelf);
+        Assert.Equal(0f, f.World.Time.Scale);
+        Assert.Equal(opens ? "4" : "3", rig.Shop.starsText!.text);
+    }
+}

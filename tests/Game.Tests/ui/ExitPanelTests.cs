@@ -1,3 +1,4 @@
+using Inkblast.Engine.Hosting;
 using Game.UI;
 
 namespace Game.Tests.UI;

@@ -1,4 +1,4 @@
-namespace Game.UI;
+namespace Inkblast.Engine.Hosting;
 
 /// <summary>
 /// Saves what the window shows as a PNG file. The host registers one in the world's systems; the

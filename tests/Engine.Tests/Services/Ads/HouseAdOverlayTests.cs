@@ -1,0 +1,89 @@
+using System.Numerics;
+using Inkblast.Engine.Services.Ads;
+using Inkblast.Engine.Tests.UI;
+using Inkblast.Engine.UI;
+
+namespace Inkblast.Engine.Tests.Services.Ads;
+
+public sealed class HouseAdOverlayTests
+{
+    private const string Inter = "0123456789abcdef";
+    private const string Reward = "fedcba9876543210";
+
+    // The smallest PNG: one transparent pixel.
+    private static readonly byte[] Png = Convert.FromBase64String(
+        "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNkYPhfDwAChwGA60e6kgAAAABJRU5ErkJggg==");
+
+    private static (UiFixture Ui, HouseAdService Ads, HouseAdOverlay Overlay, List<string> Events) Make(bool withPictures = true)
+    {
+        var ui = new UiFixture();
+        if (withPictures)
+        {
+            Directory.CreateDirectory(Path.Combine(ui.Core.Root, "pictures/ads"));
+            File.WriteAllBytes(Path.Combine(ui.Core.Root, "pictures/ads/levels.png"), Png);
+        }
+        var overlay = new HouseAdOverlay(ui.World);
+        var ads = new HouseAdService(ui.World.MainThread, ui.World.Log, overlay);
+        var events = new List<string>();
+        ads.InterstitialHidden += u => events.Add("interstitial hidden");
+        ads.InterstitialLoadFailed += (u, e) => events.Add("interstitial load failed");
+        ads.RewardedRewardReceived += (u, r) => events.Add("reward");
+        ads.RewardedHidden += u => events.Add("rewarded hidden");
+        ads.SetServiceKey(new string('K', 86));
+        ads.Initialize();
+        ui.Frame(2);
+        return (ui, ads, overlay, events);
+    }
+
+    [Fact]
+    public void AnInterstitialCoversTheScreenAndItsCloseButtonEndsIt()
+    {
+        var (ui, ads, overlay, events) = Make();
+        using var _ = ui;
+        ads.LoadInterstitial(Inter);
+        ui.Frame(2);
+        Assert.True(ads.IsInterstitialReady(Inter));
+        ads.ShowInterstitial(Inter);
+        ui.Frame(2);
+
+        Assert.NotNull(overlay.Current);
+        // Nothing below can be pressed: the whole screen belongs to the ad.
+        Assert.True(ui.Events.IsPointOverInterface(new Vector2(960, 540)));
+        var close = ui.World.Find("Close")!.GetComponent<RectTransform>()!;
+        ui.Click(close.ScreenRect.Center);
+        ui.Frame(2);
+
+        Assert.Null(overlay.Current);
+        Assert.Null(ui.World.Find("House ad"));
+        Assert.Contains("interstitial hidden", events);
+    }
+
+    [Fact]
+    public void ARewardedAdCountsDownThenGrants()
+    {
+        var (ui, ads, overlay, events) = Make();
+        using var _ = ui;
+        ads.LoadRewarded(Reward);
+        ui.Frame(2);
+        ads.ShowRewarded(Reward);
+        ui.Frame(2);
+        var countdown = ui.World.Find("Countdown")!.GetComponent<Text>()!;
+        Assert.Equal("5", countdown.text);
+        ui.Core.Runner.RunSeconds(5.1f);
+        Assert.Equal("✓", countdown.text);
+        ui.Click(ui.World.Find("Close")!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        ui.Frame(2);
+        Assert.Equal(new[] { "reward", "rewarded hidden" }, events.Where(e => e.StartsWith("re")).ToArray());
+    }
+
+    [Fact]
+    public void WithoutAdPicturesLoadsFindNothing()
+    {
+        var (ui, ads, _, events) = Make(withPictures: false);
+        using var __ = ui;
+        ads.LoadInterstitial(Inter);
+        ui.Frame(2);
+        Assert.False(ads.IsInterstitialReady(Inter));
+        Assert.Contains("interstitial load failed", events);
+    }
+}

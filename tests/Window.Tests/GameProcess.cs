@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Inkblast.Window.Tests;
+
+/// <summary>Runs the game itself in its own process, with a fresh data folder, and returns its log.</summary>
+internal static class GameProcess
+{
+    public static string Run(params string[] args)
+    {
+        var dll = Locate();
+        var data = Path.Combine(Path.GetTempPath(), "inkblast-window-" + Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
+        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(data);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        try
+        {
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(90_000))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("the game window did not close within 90 s");
+            }
+            var log = output.Result + errors.Result;
+            if (process.ExitCode != 0) throw new InvalidOperationException($"the game exited with {process.ExitCode}:\n{log}");
+            return log;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static string Locate()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Inkblast.sln"))) continue;
+#if DEBUG
+            const string configuration = "Debug";
+#else
+            const string configuration = "Release";
+#endif
+            var dll = Path.Combine(dir.FullName, "src", "Inkblast", "bin", configuration, "net10.0", "Inkblast.dll");
+            if (File.Exists(dll)) return dll;
+            throw new FileNotFoundException("the game is not built", dll);
+        }
+        throw new DirectoryNotFoundException("no Inkblast.sln above the test folder");
+    }
+}
