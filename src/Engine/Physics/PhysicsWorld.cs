@@ -311,6 +311,17 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
         Invalidate(b);
     }
 
+    /// <summary>
+    /// Drops the ignored pairs of a collider that is gone. Ids are never reused, so such a pair can
+    /// never matter again; kept, they would pile up with every ragdoll of every level played.
+    /// </summary>
+    internal void ForgetIgnoredPairs(Collider c)
+    {
+        if (c.Id == 0 || _ignored.Count == 0) return;
+        var id = c.Id;
+        _ignored.RemoveWhere(k => (int)(k >> 32) == id || (int)(uint)k == id);
+    }
+
     public bool IsIgnoringCollision(Collider a, Collider b)
     {
         if (a == null || b == null) return false;
