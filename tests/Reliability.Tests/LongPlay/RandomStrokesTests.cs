@@ -1,0 +1,128 @@
+using System.Numerics;
+using Game.Managers;
+using Game.Objects;
+using Inkblast.Engine.Core;
+using Inkblast.Engine.Physics;
+using Reliability.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Reliability.Tests.LongPlay;
+
+/// <summary>
+/// Thousands of strokes a careless or hostile hand might draw (scribbles, single points, lines far
+/// off screen, long zigzags) on randomly chosen levels of the catalogue: nothing may throw, no
+/// position may become NaN or infinite, and every level ends won, lost or still undecided.
+/// </summary>
+public class RandomStrokesTests(ITestOutputHelper output)
+{
+    private const int Strokes = 2_000;
+    private const float PlaySeconds = 6;
+
+    internal static Vector2[] RandomStroke(Random random)
+    {
+        var kind = random.Next(10);
+        var corners = kind switch
+        {
+            0 => 1,                      // a tap
+            1 => random.Next(20, 40),    // a long scribble
+            _ => random.Next(2, 7),
+        };
+        // Mostly over the view, sometimes well past its edges.
+        var reach = kind == 2 ? 30f : 10f;
+        var points = new List<Vector2>();
+        var p = new Vector2((float)(random.NextDouble() * 2 - 1) * reach, (float)(random.NextDouble() * 2 - 1) * reach * 0.6f);
+        points.Add(p);
+        for (var i = 1; i < corners; i++)
+        {
+            var next = kind == 3 ? p : new Vector2((float)(random.NextDouble() * 2 - 1) * reach, (float)(random.NextDouble() * 2 - 1) * reach * 0.6f);
+            // A hand moves a few centimetres a frame.
+            var n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(p, next) / 0.3f));
+            for (var k = 1; k <= n; k++) points.Add(Vector2.Lerp(p, next, k / (float)n));
+            p = next;
+        }
+        return points.ToArray();
+    }
+
+    private static void AssertFinite(World world, string when)
+    {
+        foreach (var body in world.FindObjectsOfType<RigidBody>())
+        {
+            var ok = float.IsFinite(body.Position.X) && float.IsFinite(body.Position.Y) && float.IsFinite(body.Rotation)
+                     && float.IsFinite(body.Velocity.X) && float.IsFinite(body.Velocity.Y) && float.IsFinite(body.AngularVelocity);
+            Assert.True(ok, $"{when}: '{body.Object.Path}' at {body.Position}, moving {body.Velocity}");
+        }
+        foreach (var root in world.Roots) AssertFinite(root.Transform, when);
+    }
+
+    private static void AssertFinite(Transform t, string when)
+    {
+        var p = t.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{when}: '{t.Object.Path}' is at {p}");
+        foreach (var c in t.Children) AssertFinite(c, when);
+    }
+
+    /// <summary>
+    /// The fault the long run found: a long scribble's outline gave a piece that is not quite convex,
+    /// the solver's hull of it had no area, and the whole line (then everything it touched) went NaN.
+    /// </summary>
+    [Fact]
+    public void ASliverPieceOfALineDoesNotTurnItsBodyToNaN()
+    {
+        using var game = new StorageWorld(new TempFolder("sliver").Path);
+        var piece = new[] { new Vector2(-4.252445f, -3.8937278f), new Vector2(-5.735518f, -3.70502f), new Vector2(-6.0315156f, -3.766396f), new Vector2(-1.5829151f, -4.233402f) };
+        var square = new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, 1) };
+        var line = game.World.CreateObject("Line");
+        var body = line.AddComponent<RigidBody>();
+        var collider = line.AddComponent<PolygonCollider>();
+        collider.SetPath(0, square.Concat(piece).ToArray(), new[] { square, piece });
+        var runner = new Inkblast.Engine.Hosting.HeadlessRunner(game.World);
+        runner.RunFrames(30);
+        Assert.True(float.IsFinite(body.Position.X) && float.IsFinite(body.Position.Y) && float.IsFinite(body.Rotation), $"the body is at {body.Position}");
+        Assert.True(body.Position.Y < 0, "the rest of the line still falls");
+    }
+
+    [LongFact]
+    public void TwoThousandRandomStrokesBreakNothing()
+    {
+        var seed = Environment.GetEnvironmentVariable("INKBLAST_STROKE_SEED") is { } s ? int.Parse(s, System.Globalization.CultureInfo.InvariantCulture) : 20261223;
+        var random = new Random(seed);
+        using var game = new GameRun();
+        Assert.True(game.BootToMenu());
+        var levels = GameManager.Instance.levelsData!.levels.Length;
+        Array.Fill(PlayerData.Instance.levelsOpen!, true);
+        var driver = new StrokeDriver(game.World, game.Input);
+        var outcomes = new Dictionary<string, int> { ["won"] = 0, ["lost"] = 0, ["undecided"] = 0 };
+        var runs = 0;
+        var drawn = 0;
+
+        while (drawn < Strokes)
+        {
+            var level = random.Next(levels);
+            Assert.True(game.OpenLevel(level));
+            runs++;
+            var count = Math.Min(Strokes - drawn, random.Next(1, 5));
+            for (var i = 0; i < count; i++)
+            {
+                driver.Draw(game.Runner, RandomStroke(random));
+                game.Runner.RunFrames(2);
+                drawn++;
+                AssertFinite(game.World, $"stroke {drawn} on level {level + 1}");
+            }
+            var manager = LevelManager.Instance!;
+            var start = game.World.Time.Time;
+            while (!manager.Completed && !manager.GameOver && game.World.Time.Time - start < PlaySeconds)
+            {
+                game.Runner.RunFrames(30);
+                AssertFinite(game.World, $"play after stroke {drawn} on level {level + 1}");
+            }
+            Assert.False(manager.Completed && manager.GameOver, $"level {level + 1} ended both won and lost");
+            outcomes[manager.Completed ? "won" : manager.GameOver ? "lost" : "undecided"]++;
+
+            var failures = game.Sink.Lines.Where(l => l.Message.Contains("failed: System.", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+            Assert.True(failures.Count == 0, $"level {level + 1}, strokes up to {drawn}: {string.Join(Environment.NewLine, failures.Take(3))}");
+            game.Sink.Clear();
+        }
+
+        output.WriteLine($"seed={seed} strokes={drawn} levelRuns={runs} levels={levels} won={outcomes["won"]} lost={outcomes["lost"]} undecided={outcomes["undecided"]} frames={game.Runner.FramesRun}");
+    }
+}
