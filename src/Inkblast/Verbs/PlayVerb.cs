@@ -17,11 +17,12 @@ internal static class PlayVerb
     public static readonly Option<bool> ExitAfterCapture = new("--exit-after-capture") { Description = "Close the window once the capture is written" };
     public static readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     public static readonly Option<FileInfo?> Draw = new("--draw") { Description = "Draw these strokes (JSON: a list of strokes, each a list of world points [x, y]) once the level shows, in place of the mouse" };
+    public static readonly Option<string?> WindowScript = new("--window-script") { Description = "Do things to the window at given seconds, for tests: \"1=resize:320x240,2=minimise,3=restore,4=blur,5=focus\"" };
     public static readonly Option<int?> Level = new("--level") { Description = "Open this level at once (counting from 1, as the level list shows it)" };
 
     public static void AddOptions(RootCommand root)
     {
-        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Draw }) root.Options.Add(o);
+        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Draw, WindowScript }) root.Options.Add(o);
     }
 
     public static int OpenWindow(ParseResult parse)
@@ -66,6 +67,13 @@ internal static class PlayVerb
             drawing = world.Systems.Add(new ScriptedDrawing(world, input, strokes));
         }
 
+        var windowScript = new List<WindowScriptStep>();
+        if (parse.GetValue(WindowScript) is { } script && !WindowScriptStep.TryParseList(script, out windowScript, out var scriptProblem))
+        {
+            Console.Error.WriteLine($"--window-script: {scriptProblem}");
+            return 2;
+        }
+
         var capture = parse.GetValue(Capture);
         return DesktopHost.Run(world, new DesktopOptions
         {
@@ -77,6 +85,7 @@ internal static class PlayVerb
             CaptureWhen = drawing != null && capture != null ? () => drawing.SecondsSinceDone >= parse.GetValue(CaptureAfter) : null,
             ExitAfterCapture = parse.GetValue(ExitAfterCapture),
             ScriptedInput = draw != null,
+            WindowScript = windowScript,
         });
     }
 }
