@@ -51,20 +51,5 @@ internal static class DemoProcess
         if (!p.WaitForExit(15_000)) p.Kill();
     }
 
-    private static string Locate()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Inkblast.sln"))) continue;
-#if DEBUG
-            const string configuration = "Debug";
-#else
-            const string configuration = "Release";
-#endif
-            var dll = Path.Combine(dir.FullName, "tools", "RenderDemo", "bin", configuration, "net10.0", "Inkblast.RenderDemo.dll");
-            if (File.Exists(dll)) return dll;
-            throw new FileNotFoundException("the drawing demo is not built", dll);
-        }
-        throw new DirectoryNotFoundException("no Inkblast.sln above the test folder");
-    }
+    private static string Locate() => BuiltProgram.Locate("tools/RenderDemo", "Inkblast.RenderDemo.dll");
 }

@@ -5,10 +5,13 @@ namespace Inkblast.Window.Tests;
 /// <summary>Runs the game itself in its own process, with a fresh data folder, and returns its log.</summary>
 internal static class GameProcess
 {
-    public static string Run(params string[] args)
+    public static string Run(params string[] args) => RunIn(null, args);
+
+    /// <summary>Runs the game with the given data folder, or a fresh one (removed afterwards) when null.</summary>
+    public static string RunIn(string? dataFolder, params string[] args)
     {
         var dll = Locate();
-        var data = Path.Combine(Path.GetTempPath(), "inkblast-window-" + Guid.NewGuid().ToString("N"));
+        var data = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkblast-window-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
         start.ArgumentList.Add(dll);
         start.ArgumentList.Add("--data-dir");
@@ -30,24 +33,10 @@ internal static class GameProcess
         }
         finally
         {
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+            if (dataFolder == null)
+                try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
 
-    private static string Locate()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Inkblast.sln"))) continue;
-#if DEBUG
-            const string configuration = "Debug";
-#else
-            const string configuration = "Release";
-#endif
-            var dll = Path.Combine(dir.FullName, "src", "Inkblast", "bin", configuration, "net10.0", "Inkblast.dll");
-            if (File.Exists(dll)) return dll;
-            throw new FileNotFoundException("the game is not built", dll);
-        }
-        throw new DirectoryNotFoundException("no Inkblast.sln above the test folder");
-    }
+    private static string Locate() => BuiltProgram.Locate("src/Inkblast", "Inkblast.dll");
 }

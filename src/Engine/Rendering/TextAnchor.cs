@@ -1,6 +1,6 @@
 namespace Inkblast.Engine.Rendering;
 
-/// <summary>Which point of a text block sits at the label's origin.</summary>
+/// <summary>Which point of a text block sits at its anchor: the origin of a world label, or the place of a text in its rectangle.</summary>
 public enum TextAnchor
 {
     UpperLeft,

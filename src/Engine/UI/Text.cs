@@ -1,3 +1,4 @@
+using Inkblast.Engine.Rendering;
 using Inkblast.Engine.Core;
 
 namespace Inkblast.Engine.UI;

@@ -40,8 +40,12 @@ public class SpawnOnClickController : Behaviour
         var camera = RenderSystem.Of(World).MainCamera;
         if (camera == null) return;
         var point = camera.ScreenToWorldPoint(new Vector3(pointer, 0));
-        // A tap on a body or a mechanism is not a drop.
-        if (PhysicsWorld.Of(World).OverlapPoint(new Vector2(point.X, point.Y)) != null) return;
+        // A tap on a body or a mechanism is not a drop. The drawing surface lies under the whole
+        // level, so it is left out: a tap on it is a tap on empty space.
+        var mask = World.Project.DefaultRaycastLayers.Value;
+        var drawLayer = World.Project.LayerIndex("Draw");
+        if (drawLayer >= 0) mask &= ~(1 << drawLayer);
+        if (PhysicsWorld.Of(World).OverlapPoint(new Vector2(point.X, point.Y), new LayerMask(mask)) != null) return;
 
         var catalogue = GameManager.Instance.bombsData?.bombs ?? Array.Empty<Bomb>();
         var selected = PlayerData.Instance.selectedBomb;

@@ -52,10 +52,13 @@ internal sealed class LevelRunner : IDisposable
     }
 
     /// <summary>The level's own solution: its hint chains, segment by segment, in world points.</summary>
-    public List<Vector2[]> Solution()
+    public List<Vector2[]> Solution() => SolutionOf(World);
+
+    /// <summary>The hint chains of the level on show, segment by segment, in world points.</summary>
+    public static List<Vector2[]> SolutionOf(World world)
     {
         var strokes = new List<Vector2[]>();
-        var hints = World.FindObjectsOfType<HintLine>();
+        var hints = world.FindObjectsOfType<HintLine>();
         foreach (var first in hints.Where(h => h.first))
         {
             var seen = new HashSet<HintLine>();

@@ -18,11 +18,13 @@ internal static class PlayVerb
     public static readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     public static readonly Option<FileInfo?> Draw = new("--draw") { Description = "Draw these strokes (JSON: a list of strokes, each a list of world points [x, y]) once the level shows, in place of the mouse" };
     public static readonly Option<string?> WindowScript = new("--window-script") { Description = "Do things to the window at given seconds, for tests: \"1=resize:320x240,2=minimise,3=restore,4=blur,5=focus\"" };
+    public static readonly Option<FileInfo?> Script = new("--script") { Description = "Play a session script (JSON steps: wait, scene, click, key, stroke, capture, quit) in place of the mouse and keyboard" };
+    public static readonly Option<string?> Lookup = new("--lookup") { Description = "Ask this address for the player's country instead of the configured one (testing the consent question)" };
     public static readonly Option<int?> Level = new("--level") { Description = "Open this level at once (counting from 1, as the level list shows it)" };
 
     public static void AddOptions(RootCommand root)
     {
-        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Draw, WindowScript }) root.Options.Add(o);
+        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Draw, Script, Lookup, WindowScript }) root.Options.Add(o);
     }
 
     public static int OpenWindow(ParseResult parse)
@@ -67,6 +69,24 @@ internal static class PlayVerb
             drawing = world.Systems.Add(new ScriptedDrawing(world, input, strokes));
         }
 
+        var scriptFile = parse.GetValue(Script);
+        if (scriptFile != null)
+        {
+            if (!Scripting.SessionScript.TryRead(scriptFile.FullName, out var steps, out var problem))
+            {
+                Console.Error.WriteLine($"{scriptFile.FullName}: {problem}");
+                return 2;
+            }
+            var input = (Engine.Input.FakeInputSource)Engine.Input.InputSystem.Of(world).Source!;
+            world.Systems.Add(new Scripting.ScriptedSession(world, input, steps));
+        }
+        if (parse.GetValue(Lookup) is { } lookup)
+        {
+            world.Scenes.SceneLoaded += _ =>
+            {
+                foreach (var gate in world.FindObjectsOfType<Game.Managers.GDPRz>(includeInactive: true)) gate.linq = lookup;
+            };
+        }
         var windowScript = new List<WindowScriptStep>();
         if (parse.GetValue(WindowScript) is { } script && !WindowScriptStep.TryParseList(script, out windowScript, out var scriptProblem))
         {
@@ -84,7 +104,7 @@ internal static class PlayVerb
             // With scripted strokes the capture waits for them: its delay counts from the last release.
             CaptureWhen = drawing != null && capture != null ? () => drawing.SecondsSinceDone >= parse.GetValue(CaptureAfter) : null,
             ExitAfterCapture = parse.GetValue(ExitAfterCapture),
-            ScriptedInput = draw != null,
+            ScriptedInput = draw != null || scriptFile != null,
             WindowScript = windowScript,
         });
     }

@@ -1,3 +1,4 @@
+using Inkblast.Engine.Rendering;
 using System.Numerics;
 using Inkblast.Engine.UI;
 
