@@ -30,7 +30,17 @@ internal static class ShapeBuilder
         if (verts.Count < 3 || verts.GetArea() < MinArea) return;
         // The piece is judged at unit density: a body's density may change later, and the solver
         // works its mass out again then.
-        if (!Usable(new PolygonShape(verts, 1f))) return;
+        PolygonShape probe;
+        try
+        {
+            probe = new PolygonShape(verts, 1f);
+        }
+        catch (IndexOutOfRangeException)
+        {
+            // The solver's hull walk runs off its own array on some nearly collinear corners.
+            return;
+        }
+        if (!Usable(probe)) return;
         into.Add(body.CreateFixture(new PolygonShape(verts, density)));
     }
 

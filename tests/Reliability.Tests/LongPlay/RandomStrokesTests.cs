@@ -61,15 +61,21 @@ public class RandomStrokesTests(ITestOutputHelper output)
         foreach (var c in t.Children) AssertFinite(c, when);
     }
 
-    /// <summary>
-    /// The fault the long run found: a long scribble's outline gave a piece that is not quite convex,
-    /// the solver's hull of it had no area, and the whole line (then everything it touched) went NaN.
-    /// </summary>
-    [Fact]
-    public void ASliverPieceOfALineDoesNotTurnItsBodyToNaN()
+    public static TheoryData<float[]> SliverPieces => new()
+    {
+        // Not quite convex: the solver's hull of it has no area, and the whole line went NaN.
+        new[] { -4.252445f, -3.8937278f, -5.735518f, -3.70502f, -6.0315156f, -3.766396f, -1.5829151f, -4.233402f },
+        // Nearly on one line: the solver's hull walk ran off its array and the frame threw.
+        new[] { -0.4037374f, -0.23497903f, 0.26477545f, -0.8103766f, 0.9177826f, -1.3614502f, -3.9691403f, 2.833809f },
+    };
+
+    /// <summary>The faults the long run found in pieces of long scribbles' outlines.</summary>
+    [Theory]
+    [MemberData(nameof(SliverPieces))]
+    public void ASliverPieceOfALineBreaksNeitherTheFrameNorItsBody(float[] corners)
     {
         using var game = new StorageWorld(new TempFolder("sliver").Path);
-        var piece = new[] { new Vector2(-4.252445f, -3.8937278f), new Vector2(-5.735518f, -3.70502f), new Vector2(-6.0315156f, -3.766396f), new Vector2(-1.5829151f, -4.233402f) };
+        var piece = Enumerable.Range(0, corners.Length / 2).Select(i => new Vector2(corners[2 * i], corners[2 * i + 1])).ToArray();
         var square = new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, 1) };
         var line = game.World.CreateObject("Line");
         var body = line.AddComponent<RigidBody>();
@@ -78,7 +84,7 @@ public class RandomStrokesTests(ITestOutputHelper output)
         var runner = new Inkblast.Engine.Hosting.HeadlessRunner(game.World);
         runner.RunFrames(30);
         Assert.True(float.IsFinite(body.Position.X) && float.IsFinite(body.Position.Y) && float.IsFinite(body.Rotation), $"the body is at {body.Position}");
-        Assert.True(body.Position.Y < 0, "the rest of the line still falls");
+        Assert.True(body.Position.Y < 0, "the rest of the line does not fall");
     }
 
     [LongFact]
