@@ -12,29 +12,35 @@ public class DamagedGameFilesTests
 {
     private const string Level1 = "templates/levels/Level1.json";
 
-    public static TheoryData<string, string, string> DamagedLevels => new()
+    public static TheoryData<string, string> DamagedLevels => new()
     {
-        // what is done to the first level's template, the text replaced, its replacement
-        { "unknown component type", "\"type\": \"BoxCollider\"", "\"type\": \"BoxColider\"" },
-        { "unknown field", "\"friction\": 0.6", "\"frictoin\": 0.6" },
-        { "wrong value type", "\"sortingOrder\": 0", "\"sortingOrder\": \"zero\"" },
-        { "dangling reference", "\"bodyType\": \"Kinematic\"", "\"bodyType\": \"Kinematic\" }, { \"type\": \"FixedJoint\", \"connectedBody\": \"nobody\"" },
-        { "missing asset", "pictures/ground/soil.png", "pictures/ground/no-such-soil.png" },
-        { "not JSON", "\"objects\": [", "\"objects\": [[[" },
-        { "deleted", "", "" },
+        // what is wrong with the first level's template, the component added to its root (or how the text is spoilt)
+        { "unknown component type", """{ "type": "NoSuchComponent" }""" },
+        { "unknown field", """{ "type": "BoxCollider", "wings": 3 }""" },
+        { "wrong value type", """{ "type": "BoxCollider", "size": "big" }""" },
+        { "dangling reference", """{ "type": "FixedJoint", "connectedBody": "nobody" }""" },
+        { "missing asset", """{ "type": "SpriteRenderer", "sprite": "pictures/no-such-picture.png" }""" },
+        { "not JSON", "" },
+        { "deleted", "" },
     };
 
     [Theory]
     [MemberData(nameof(DamagedLevels))]
-    public void ADamagedLevelIsReportedAndStaysUndecidedWhileTheOthersPlay(string damage, string find, string replace)
+    public void ADamagedLevelIsReportedAndStaysUndecidedWhileTheOthersPlay(string damage, string component)
     {
         using var assets = new AssetsCopy();
         var text = assets.ReadReal(Level1);
-        if (damage == "deleted") assets.Delete(Level1);
-        else
+        switch (damage)
         {
-            Assert.Contains(find, text);
-            assets.Write(Level1, ReplaceFirst(text, find, replace));
+            case "deleted": assets.Delete(Level1); break;
+            case "not JSON": assets.Write(Level1, text.Replace("\"objects\": [", "\"objects\": [[[")); break;
+            default:
+                var doc = System.Text.Json.Nodes.JsonNode.Parse(text)!;
+                var root = doc["objects"]![0]!.AsObject();
+                if (root["components"] is not System.Text.Json.Nodes.JsonArray list) root["components"] = list = new System.Text.Json.Nodes.JsonArray();
+                list.Add(System.Text.Json.Nodes.JsonNode.Parse(component));
+                assets.Write(Level1, doc.ToJsonString());
+                break;
         }
         using var game = new GameRun(assets.Root);
 
@@ -133,9 +139,4 @@ public class DamagedGameFilesTests
         return record.LoadData() && PlayerRecordJson.Write(record).Contains(fragment, StringComparison.Ordinal);
     }
 
-    private static string ReplaceFirst(string text, string find, string replace)
-    {
-        var i = text.IndexOf(find, StringComparison.Ordinal);
-        return text[..i] + replace + text[(i + find.Length)..];
-    }
 }
