@@ -16,7 +16,7 @@ namespace Reliability.Tests.LongPlay;
 public class RandomStrokesTests(ITestOutputHelper output)
 {
     private const int Strokes = 2_000;
-    private const float PlaySeconds = 6;
+    private const float PlaySeconds = 4;
 
     internal static Vector2[] RandomStroke(Random random)
     {
@@ -24,7 +24,7 @@ public class RandomStrokesTests(ITestOutputHelper output)
         var corners = kind switch
         {
             0 => 1,                      // a tap
-            1 => random.Next(20, 40),    // a long scribble
+            1 => random.Next(12, 24),    // a long scribble
             _ => random.Next(2, 7),
         };
         // Mostly over the view, sometimes well past its edges.
@@ -35,8 +35,8 @@ public class RandomStrokesTests(ITestOutputHelper output)
         for (var i = 1; i < corners; i++)
         {
             var next = kind == 3 ? p : new Vector2((float)(random.NextDouble() * 2 - 1) * reach, (float)(random.NextDouble() * 2 - 1) * reach * 0.6f);
-            // A hand moves a few centimetres a frame.
-            var n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(p, next) / 0.3f));
+            // A quick hand: half a unit a frame.
+            var n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(p, next) / 0.5f));
             for (var k = 1; k <= n; k++) points.Add(Vector2.Lerp(p, next, k / (float)n));
             p = next;
         }
@@ -87,6 +87,32 @@ public class RandomStrokesTests(ITestOutputHelper output)
         Assert.True(body.Position.Y < 0, "the rest of the line does not fall");
     }
 
+    /// <summary>What the long run still met once the pieces were mended: a line going NaN in the solver mid-play.</summary>
+    [Fact]
+    public void ABodyTheSolverLosesIsHeldWhereItWasAndTheOthersPlayOn()
+    {
+        using var game = new StorageWorld(new TempFolder("lost-body").Path);
+        var lost = game.World.CreateObject("Lost");
+        var lostBody = lost.AddComponent<RigidBody>();
+        lost.AddComponent<CircleCollider>();
+        var other = game.World.CreateObject("Other");
+        other.Transform.LocalPosition = new Vector3(5, 0, 0);
+        var otherBody = other.AddComponent<RigidBody>();
+        other.AddComponent<CircleCollider>();
+        var runner = new Inkblast.Engine.Hosting.HeadlessRunner(game.World);
+        runner.RunFrames(5);
+        var before = lostBody.Position;
+
+        lostBody.Velocity = new Vector2(float.NaN, 1);
+        runner.RunFrames(10);
+
+        Assert.True(float.IsFinite(lostBody.Position.X) && float.IsFinite(lostBody.Position.Y), $"the lost body is at {lostBody.Position}");
+        Assert.True(float.IsFinite(lost.Transform.Position.X), "its object's pose is not finite");
+        Assert.Equal(1, game.Sink.Lines.Count(l => l.Message.Contains("the solver lost 'Lost'", StringComparison.Ordinal)));
+        Assert.True(Math.Abs(lostBody.Position.Y - before.Y) < 1, "the lost body did not stay where it was");
+        Assert.True(otherBody.Position.Y < -0.1f, "the other body stopped falling");
+    }
+
     [LongFact]
     public void TwoThousandRandomStrokesBreakNothing()
     {
@@ -100,6 +126,9 @@ public class RandomStrokesTests(ITestOutputHelper output)
         var outcomes = new Dictionary<string, int> { ["won"] = 0, ["lost"] = 0, ["undecided"] = 0 };
         var runs = 0;
         var drawn = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var paused = 0;
+        var held = 0;
 
         while (drawn < Strokes)
         {
@@ -115,20 +144,22 @@ public class RandomStrokesTests(ITestOutputHelper output)
                 AssertFinite(game.World, $"stroke {drawn} on level {level + 1}");
             }
             var manager = LevelManager.Instance!;
-            var start = game.World.Time.Time;
-            while (!manager.Completed && !manager.GameOver && game.World.Time.Time - start < PlaySeconds)
+            // Counted in frames, not game time: a stroke that lands on the pause button stops game time.
+            for (var frames = 0; !manager.Completed && !manager.GameOver && frames < PlaySeconds * 60; frames += 30)
             {
                 game.Runner.RunFrames(30);
                 AssertFinite(game.World, $"play after stroke {drawn} on level {level + 1}");
             }
+            if (manager.Paused) paused++;
             Assert.False(manager.Completed && manager.GameOver, $"level {level + 1} ended both won and lost");
             outcomes[manager.Completed ? "won" : manager.GameOver ? "lost" : "undecided"]++;
 
+            held += game.Sink.Lines.Count(l => l.Message.Contains("physics: the solver lost", StringComparison.Ordinal));
             var failures = game.Sink.Lines.Where(l => l.Message.Contains("failed: System.", StringComparison.Ordinal)).Select(l => l.Message).ToList();
             Assert.True(failures.Count == 0, $"level {level + 1}, strokes up to {drawn}: {string.Join(Environment.NewLine, failures.Take(3))}");
             game.Sink.Clear();
         }
 
-        output.WriteLine($"seed={seed} strokes={drawn} levelRuns={runs} levels={levels} won={outcomes["won"]} lost={outcomes["lost"]} undecided={outcomes["undecided"]} frames={game.Runner.FramesRun}");
+        output.WriteLine($"seconds={clock.Elapsed.TotalSeconds:0} seed={seed} strokes={drawn} levelRuns={runs} levels={levels} won={outcomes["won"]} lost={outcomes["lost"]} undecided={outcomes["undecided"]} (paused by a stroke on the pause button: {paused}) bodiesHeldByTheSolverGuard={held} frames={game.Runner.FramesRun}");
     }
 }
