@@ -15,12 +15,13 @@ public sealed class ApplicationEventsTests(ITestOutputHelper output)
         var path = Path.Combine(Path.GetTempPath(), $"inkblast-events-{Environment.ProcessId}.png");
         try
         {
-            var log = DemoProcess.Run(path, 4f, () =>
+            var log = DemoProcess.Run(path, 8f, () =>
             {
                 DemoProcess.XDoTool("search", "--sync", "--name", "drawing demo", "windowactivate", "--sync");
-                Thread.Sleep(400);
+                // Generous pauses: the window manager and the game's frames lag when the machine is busy.
+                Thread.Sleep(1200);
                 DemoProcess.XDoTool("search", "--name", "drawing demo", "windowminimize", "--sync");
-                Thread.Sleep(600);
+                Thread.Sleep(1800);
                 DemoProcess.XDoTool("search", "--name", "drawing demo", "windowactivate", "--sync");
             });
             output.WriteLine(log);

@@ -55,7 +55,9 @@ internal sealed class ScriptedSession : IFrameAdvanceSystem
                 }
                 break;
             case "click":
+            case "clickIfShown":
                 var target = Find(step.Text);
+                if (target == null && step.Kind == "clickIfShown") break;
                 if (target == null)
                 {
                     Fail($"no visible interface object '{step.Text}' to click");

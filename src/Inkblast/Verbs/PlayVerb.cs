@@ -20,11 +20,12 @@ internal static class PlayVerb
     public static readonly Option<string?> WindowScript = new("--window-script") { Description = "Do things to the window at given seconds, for tests: \"1=resize:320x240,2=minimise,3=restore,4=blur,5=focus\"" };
     public static readonly Option<FileInfo?> Script = new("--script") { Description = "Play a session script (JSON steps: wait, scene, click, key, stroke, capture, quit) in place of the mouse and keyboard" };
     public static readonly Option<string?> Lookup = new("--lookup") { Description = "Ask this address for the player's country instead of the configured one (testing the consent question)" };
+    public static readonly Option<string?> WindowSize = new("--window-size") { Description = "The window's size in pixels, as WIDTHxHEIGHT (default 1280x720)" };
     public static readonly Option<int?> Level = new("--level") { Description = "Open this level at once (counting from 1, as the level list shows it)" };
 
     public static void AddOptions(RootCommand root)
     {
-        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Draw, Script, Lookup, WindowScript }) root.Options.Add(o);
+        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Draw, Script, Lookup, WindowSize, WindowScript }) root.Options.Add(o);
     }
 
     public static int OpenWindow(ParseResult parse)
@@ -39,6 +40,12 @@ internal static class PlayVerb
         if (scene != null && world.Scenes.IndexOf(scene) < 0)
         {
             Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {string.Join(", ", world.Scenes.BuildList)}.");
+            return 2;
+        }
+        var size = (Width: 1280, Height: 720);
+        if (parse.GetValue(WindowSize) is { } sizeText && !TryParseSize(sizeText, out size))
+        {
+            Console.Error.WriteLine($"--window-size wants WIDTHxHEIGHT in pixels (for example 1280x720), not '{sizeText}'.");
             return 2;
         }
         var level = parse.GetValue(Level);
@@ -98,6 +105,8 @@ internal static class PlayVerb
         return DesktopHost.Run(world, new DesktopOptions
         {
             FullScreen = parse.GetValue(FullScreen),
+            Width = size.Width,
+            Height = size.Height,
             DefaultFontPath = world.Assets.FullPath("fonts/DejaVuSans.ttf"),
             CapturePath = capture?.FullName,
             CaptureAfterSeconds = capture != null ? parse.GetValue(CaptureAfter) : null,
@@ -107,5 +116,15 @@ internal static class PlayVerb
             ScriptedInput = draw != null || scriptFile != null,
             WindowScript = windowScript,
         });
+    }
+
+    internal static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h)) return false;
+        if (w < 64 || h < 64 || w > 8192 || h > 8192) return false;
+        size = (w, h);
+        return true;
     }
 }

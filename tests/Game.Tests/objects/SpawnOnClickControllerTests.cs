@@ -61,6 +61,21 @@ public class SpawnOnClickControllerTests
         Assert.False(controller.showHint);
     }
 
+    [Fact]
+    public void The_drawing_surface_under_the_level_does_not_count_as_a_body()
+    {
+        using var f = new GameFixture();
+        Setup(f);
+        // As in the level scene: the paper the player draws on covers the whole view.
+        var surface = f.World.CreateObject<BoxCollider>("DrawingSurface");
+        surface.Size = new Vector2(19.2f, 10.8f);
+        surface.Object.Layer = f.World.Project.LayerIndex("Draw");
+
+        Tap(f, Middle + new Vector2(100, 0));
+
+        Assert.Single(Bombs(f));
+    }
+
     public enum Blocker { SecondTapTooSoon, Interface, Collider }
 
     [Theory]

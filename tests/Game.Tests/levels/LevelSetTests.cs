@@ -1,0 +1,75 @@
+using Game.Managers;
+using Game.Objects;
+using Game.Tests.Verbs;
+using Game.UI;
+using Inkblast.Engine.Data;
+using Inkblast.Engine.Rendering;
+using Inkblast.Levels;
+
+namespace Game.Tests.Levels;
+
+/// <summary>The real level set, played headless through the real scenes.</summary>
+public class LevelSetTests
+{
+    private const float PlaySeconds = 20f;
+
+    private static int CatalogueCount()
+    {
+        using var run = new LevelRunner(null, null);
+        return run.LevelCount;
+    }
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (var n = 1; n <= CatalogueCount(); n++) data.Add(n);
+        return data;
+    }
+
+    [Fact]
+    public void Validate_finds_every_level_won_with_three_stars_by_its_own_solution()
+    {
+        var (code, output, _) = VerbRunner.Run("validate");
+
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("not won", output);
+        Assert.Contains($"All {CatalogueCount()} levels are won with three stars", output);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_with_nothing_drawn_does_not_decide_itself(int number)
+    {
+        using var run = new LevelRunner(null, null);
+        run.Open(number);
+        var countdown = run.World.FindObjectOfType<Counter>() != null;
+
+        var outcome = run.Play(number, Array.Empty<System.Numerics.Vector2[]>(), PlaySeconds);
+
+        Assert.NotEqual("won", outcome.Outcome);
+        if (!countdown) Assert.Equal("undecided", outcome.Outcome);
+        Assert.True(outcome.StickmenLeft > 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_catalogue_entry_has_its_picture_and_a_complete_level(int number)
+    {
+        using var run = new LevelRunner(null, null);
+        var entry = GameManager.Instance.levelsData!.levels[number - 1];
+        Assert.NotNull(entry.scenePrefab);
+        var picture = Assert.IsType<Sprite>(entry.picture);
+        Assert.True(picture.Rect.Width > 0 && picture.Rect.Height > 0);
+
+        run.Open(number);
+
+        var level = LevelManager.Instance!;
+        Assert.True(level.StickmanCount > 0);
+        // A tap-to-drop level has no bomb until the player taps; every other level starts with one.
+        if (run.World.FindObjectOfType<SpawnOnClickController>() == null) Assert.NotEmpty(run.World.FindObjectsWithTag("Ball"));
+        Assert.NotEmpty(run.World.FindObjectsWithTag("LevelBounds"));
+        Assert.Contains(run.World.FindObjectsOfType<HintLine>(), h => h.first);
+        Assert.False(level.Completed || level.GameOver);
+        Assert.NotNull(RenderSystem.Of(run.World).MainCamera?.Object.GetComponent<CameraFit>());
+    }
+}
