@@ -10,7 +10,9 @@ namespace Reliability.Tests.Data;
 /// </summary>
 public class DamagedGameFilesTests
 {
-    private const string Level1 = "templates/levels/Level1.json";
+    /// <summary>The first level's template, as the catalogue names it.</summary>
+    private static readonly string Level1 = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Repository.Assets, "data", "levels.json")))!
+        ["levels"]![0]!["scenePrefab"]!.GetValue<string>();
 
     public static TheoryData<string, string> DamagedLevels => new()
     {
