@@ -119,8 +119,43 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _world.SendApplicationFocus(focused);
     }
 
+    private int _nextScriptStep;
+
+    /// <summary>Carries out the window script's steps that are due, as the window system would.</summary>
+    private void RunWindowScript()
+    {
+        var script = _options.WindowScript;
+        while (_nextScriptStep < script.Count && script[_nextScriptStep].AtSeconds <= _world.Time.RealTimeSinceStartup)
+        {
+            var step = script[_nextScriptStep++];
+            switch (step.Action)
+            {
+                case "resize":
+                    _graphics.PreferredBackBufferWidth = step.Width;
+                    _graphics.PreferredBackBufferHeight = step.Height;
+                    _graphics.ApplyChanges();
+                    break;
+                case "minimise" or "restore":
+                    if (!WindowState.SetMinimised(Window.Handle, step.Action == "minimise")) _world.Log.Warning($"window script: cannot {step.Action} here");
+                    break;
+                case "blur" or "focus":
+                    // A scripted pointer hears of the focus the way the real one does, through its state.
+                    if (Inkblast.Engine.Input.InputSystem.Of(_world).Source is Inkblast.Engine.Input.FakeInputSource fake)
+                    {
+                        if (step.Action == "blur") fake.LoseFocus();
+                        else fake.GainFocus();
+                    }
+                    SetFocus(step.Action == "focus");
+                    break;
+            }
+            var pp = GraphicsDevice.PresentationParameters;
+            _world.Log.Info($"window script: {step.Action} at {step.AtSeconds:0.##} s, back buffer {pp.BackBufferWidth}x{pp.BackBufferHeight}");
+        }
+    }
+
     protected override void Update(GameTime gameTime)
     {
+        RunWindowScript();
         if (_toggleFullScreen)
         {
             _toggleFullScreen = false;
@@ -183,7 +218,8 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     }
 
     // Never the first frame: it is drawn before the window has reached its size.
-    private bool CaptureDue() => _framesDrawn >= 2 && (_options.CaptureWhen is { } when ? when() : _options.CaptureAfterSeconds is { } seconds
+    // And never while the window script still has steps to go: they are what the picture is for.
+    private bool CaptureDue() => _framesDrawn >= 2 && _nextScriptStep >= _options.WindowScript.Count && (_options.CaptureWhen is { } when ? when() : _options.CaptureAfterSeconds is { } seconds
         ? _world.Time.RealTimeSinceStartup >= seconds
         : _framesDrawn >= _options.CaptureFrame);
 }

@@ -50,4 +50,10 @@ public sealed record DesktopOptions
 
     /// <summary>Close the window once the capture is written.</summary>
     public bool ExitAfterCapture { get; init; }
+
+    /// <summary>
+    /// Things done to the window at given seconds of real time (window tests): resizing it,
+    /// minimising and restoring it, taking the focus away and giving it back.
+    /// </summary>
+    public IReadOnlyList<WindowScriptStep> WindowScript { get; init; } = Array.Empty<WindowScriptStep>();
 }

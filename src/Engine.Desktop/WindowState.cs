@@ -16,6 +16,28 @@ internal static class WindowState
     [DllImport("SDL2", EntryPoint = "SDL_GetWindowFlags")]
     private static extern uint GetWindowFlagsOther(IntPtr window);
 
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_MinimizeWindow")]
+    private static extern void MinimizeLinux(IntPtr window);
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_RestoreWindow")]
+    private static extern void RestoreLinux(IntPtr window);
+
+    /// <summary>Minimises or restores the window (window tests); false where SDL cannot be reached.</summary>
+    public static bool SetMinimised(IntPtr window, bool minimised)
+    {
+        if (window == IntPtr.Zero || !OperatingSystem.IsLinux()) return false;
+        try
+        {
+            if (minimised) MinimizeLinux(window);
+            else RestoreLinux(window);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
+
     public static bool IsMinimised(IntPtr window, ref bool unavailable)
     {
         if (unavailable || window == IntPtr.Zero) return false;

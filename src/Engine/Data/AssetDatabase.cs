@@ -28,6 +28,8 @@ public sealed class AssetDatabase
 
     internal SceneReader Reader { get; }
 
+    internal Log Log => _log;
+
     /// <summary>Teach the database a kind of asset: given a path under assets/, produce it.</summary>
     public void Register<T>(Func<string, T> loader) where T : Asset => _loaders[typeof(T)] = path => loader(path);
 
@@ -42,6 +44,9 @@ public sealed class AssetDatabase
     {
         path = Normalise(path);
         if (_cache.TryGetValue((type, path), out var cached)) return cached;
+        // The file system refuses such a name with an exception of its own; say what is wrong instead.
+        if (path.Contains('\0'))
+            throw new DataLoadException(new LoadError(path.Replace("\0", "\\0"), "", "", "asset path holds a NUL character"));
         if (!IsInsideRoot(path))
             throw new DataLoadException(new LoadError(path, "", "", "asset path leaves the assets folder"));
         if (!Exists(path))

@@ -74,7 +74,7 @@ internal sealed class SceneReader
     {
         var ctx = NewContext(path);
         var roots = new List<SceneObject>();
-        if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw new DataLoadException(new LoadError(path, "", "objects", "a scene file needs an \"objects\" array"));
         foreach (var o in objects.EnumerateArray())
         {
@@ -98,6 +98,9 @@ internal sealed class SceneReader
     {
         using var doc = Parse(path);
         var ctx = NewContext(path);
+        // A data record is a catalogue of separate entries: one entry's broken template or picture
+        // must not take the whole catalogue, and every scene that holds it, down with it.
+        ctx.Values.AssetFault = e => _assets.Log.Error($"{path}: an asset it names cannot be used, so its entry goes without it:{Environment.NewLine}{e.Message}");
         var asset = (Asset)Activator.CreateInstance(type, nonPublic: true)!;
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new DataLoadException(new LoadError(path, "", "", "a data file holds one JSON object"));
@@ -115,6 +118,11 @@ internal sealed class SceneReader
         catch (JsonException e)
         {
             throw new DataLoadException(new LoadError(path, "", "", $"not valid JSON: {e.Message}"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A scene of the build list is opened without the asset checks; its file may be gone.
+            throw new DataLoadException(new LoadError(path, "", "", e is FileNotFoundException or DirectoryNotFoundException ? "missing file" : $"cannot be read: {e.Message}"));
         }
     }
 
@@ -138,6 +146,11 @@ internal sealed class SceneReader
         SceneObject obj;
         if (json.TryGetProperty("template", out var templatePath))
         {
+            if (templatePath.ValueKind != JsonValueKind.String)
+            {
+                ctx.Error(Join(parentPath, name ?? "?"), "template", "expected a template path");
+                return null;
+            }
             var where = Join(parentPath, name ?? templatePath.GetString() ?? "?");
             Template template;
             try
@@ -164,8 +177,8 @@ internal sealed class SceneReader
 
         if (json.TryGetProperty("id", out var id))
         {
-            var key = id.GetString() ?? "";
-            if (!ctx.Ids.TryAdd(key, obj)) ctx.Error(path, "id", $"id '{key}' is used twice");
+            if (id.ValueKind != JsonValueKind.String) ctx.Error(path, "id", "expected text");
+            else if (!ctx.Ids.TryAdd(id.GetString()!, obj)) ctx.Error(path, "id", $"id '{id.GetString()}' is used twice");
         }
         if (parent != null) obj.Transform.SetParent(parent, keepWorldPose: false);
         ReadObjectSettings(ctx, obj, json, path);

@@ -25,6 +25,12 @@ internal sealed class ValueReader
         _project = project;
     }
 
+    /// <summary>
+    /// When set, an asset that cannot be loaded is handed here and the field is left empty instead
+    /// of failing the whole file.
+    /// </summary>
+    public Action<DataLoadException>? AssetFault { get; set; }
+
     /// <summary>Ids of the file being read, to resolve references.</summary>
     public Func<string, SceneObject?> ResolveId { get; set; } = _ => null;
 
@@ -45,6 +51,12 @@ internal sealed class ValueReader
         catch (DataLoadException e)
         {
             problem = e.Errors.Count == 1 ? $"{e.Errors[0].Message}: {e.Errors[0].File}" : e.Message;
+            return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            // A JSON value of another kind than the reader asked for (a number where text belongs).
+            problem = $"a value of the wrong kind ({e.Message})";
             return false;
         }
     }
@@ -82,8 +94,8 @@ internal sealed class ValueReader
             return json.ValueKind == JsonValueKind.String ? json.GetString() : throw Wrong(json, "text");
         if (type == typeof(int)) return json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out var i) ? i : throw Wrong(json, "a whole number");
         if (type == typeof(long)) return json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var l) ? l : throw Wrong(json, "a whole number");
-        if (type == typeof(float)) return json.ValueKind == JsonValueKind.Number ? json.GetSingle() : throw Wrong(json, "a number");
-        if (type == typeof(double)) return json.ValueKind == JsonValueKind.Number ? json.GetDouble() : throw Wrong(json, "a number");
+        if (type == typeof(float)) return json.ValueKind == JsonValueKind.Number ? Single(json) : throw Wrong(json, "a number");
+        if (type == typeof(double)) return json.ValueKind == JsonValueKind.Number ? FiniteDouble(json) : throw Wrong(json, "a number");
         if (type.IsEnum) return ReadEnum(json, type);
         if (type == typeof(Vector2))
         {
@@ -116,7 +128,16 @@ internal sealed class ValueReader
             if (json.ValueKind != JsonValueKind.String) throw Wrong(json, "an asset path");
             var path = json.GetString()!;
             if (path.Length == 0) return null;
-            return _assets.Load(type, path);
+            if (AssetFault == null) return _assets.Load(type, path);
+            try
+            {
+                return _assets.Load(type, path);
+            }
+            catch (DataLoadException e)
+            {
+                AssetFault(e);
+                return null;
+            }
         }
         if (type.IsArray)
         {
@@ -139,7 +160,7 @@ internal sealed class ValueReader
         // A record that can be built from one number (a constant range, say) accepts a bare number,
         // and one built from two accepts [a, b].
         if (json.ValueKind == JsonValueKind.Number && type.GetConstructor(new[] { typeof(float) }) is { } fromOne)
-            return fromOne.Invoke(new object[] { json.GetSingle() });
+            return fromOne.Invoke(new object[] { Single(json) });
         if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() == 2 && type.GetConstructor(new[] { typeof(float), typeof(float) }) is { } fromTwo)
         {
             var v = Floats(json, 2, 2, "[a, b]");
@@ -201,6 +222,19 @@ internal sealed class ValueReader
         throw new ValueProblem($"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Describe(json)}");
     }
 
+    // A number past a float's range reads as infinity, which would poison every pose and body it touches.
+    private static float Single(JsonElement json)
+    {
+        var f = json.GetSingle();
+        return float.IsFinite(f) ? f : throw new ValueProblem($"the number {json.GetRawText()} is too big");
+    }
+
+    private static double FiniteDouble(JsonElement json)
+    {
+        var d = json.GetDouble();
+        return double.IsFinite(d) ? d : throw new ValueProblem($"the number {json.GetRawText()} is too big");
+    }
+
     private static float[] Floats(JsonElement json, int min, int max, string shape)
     {
         if (json.ValueKind != JsonValueKind.Array) throw Wrong(json, shape);
@@ -211,7 +245,7 @@ internal sealed class ValueReader
         foreach (var e in json.EnumerateArray())
         {
             if (e.ValueKind != JsonValueKind.Number) throw Wrong(json, shape);
-            result[k++] = e.GetSingle();
+            result[k++] = Single(e);
         }
         return result;
     }
@@ -219,7 +253,7 @@ internal sealed class ValueReader
     /// <summary>A number is a turn about z in degrees; an array is Euler degrees.</summary>
     public static Quaternion ReadRotation(JsonElement json)
     {
-        if (json.ValueKind == JsonValueKind.Number) return Angles.FromZ(json.GetSingle());
+        if (json.ValueKind == JsonValueKind.Number) return Angles.FromZ(Single(json));
         var v = Floats(json, 3, 3, "degrees about z, or [x, y, z] in degrees");
         return Angles.FromEuler(v[0], v[1], v[2]);
     }
@@ -262,7 +296,7 @@ internal sealed class ValueReader
 
     public static Vector3 ReadScale(JsonElement json)
     {
-        if (json.ValueKind == JsonValueKind.Number) return new Vector3(json.GetSingle());
+        if (json.ValueKind == JsonValueKind.Number) return new Vector3(Single(json));
         var v = Floats(json, 2, 3, "a number or [x, y] or [x, y, z]");
         return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 1);
     }
@@ -290,6 +324,12 @@ internal sealed class ValueReader
         catch (DataLoadException e)
         {
             problem = e.Errors.Count == 1 ? $"{e.Errors[0].Message}: {e.Errors[0].File}" : e.Message;
+            return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            // A JSON value of another kind than the reader asked for (a number where text belongs).
+            problem = $"a value of the wrong kind ({e.Message})";
             return false;
         }
     }

@@ -230,5 +230,9 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => Physics?.Invalidate(this);
 
-    protected internal override void OnDestroyed() => Physics?.Invalidate(this);
+    protected internal override void OnDestroyed()
+    {
+        Physics?.ForgetIgnoredPairs(this);
+        Physics?.Invalidate(this);
+    }
 }

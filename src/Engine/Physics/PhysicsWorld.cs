@@ -107,11 +107,16 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
         for (var i = 0; i < cores.Count; i++) cores[i].PreStep(deltaTime, gravity);
         Flush();
 
+        if (_poses.Length < cores.Count) _poses = new (nkast.Aether.Physics2D.Common.Vector2, float)[cores.Count * 2];
+        for (var i = 0; i < cores.Count; i++) _poses[i] = (cores[i].Body.Position, cores[i].Body.Rotation);
+
         var solverBytes = GC.GetAllocatedBytesForCurrentThread();
         var solverStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Aether.Step(deltaTime);
         SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - solverStart;
         SolverBytes += GC.GetAllocatedBytesForCurrentThread() - solverBytes;
+
+        for (var i = 0; i < cores.Count; i++) HoldIfNotFinite(cores[i], _poses[i]);
 
         var joints = _joints;
         for (var i = 0; i < joints.Count; i++) joints[i].AfterStep();
@@ -122,6 +127,27 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
         for (var i = 0; i < cores.Count; i++) cores[i].RecordVersions();
         SettleLimbo();
         Flush();
+    }
+
+    private (nkast.Aether.Physics2D.Common.Vector2 Position, float Rotation)[] _poses = Array.Empty<(nkast.Aether.Physics2D.Common.Vector2, float)>();
+    private readonly HashSet<BodyCore> _reportedNotFinite = new();
+
+    /// <summary>
+    /// The last line of defence: a body the solver has turned to NaN or infinity goes back to where
+    /// it was before the step and stops, instead of poisoning every body it touches and every pose
+    /// drawn from it. Said once per body, since a body that went wrong tends to go wrong again.
+    /// </summary>
+    private void HoldIfNotFinite(BodyCore core, (nkast.Aether.Physics2D.Common.Vector2 Position, float Rotation) before)
+    {
+        var body = core.Body;
+        var p = body.Position;
+        var v = body.LinearVelocity;
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(body.Rotation) && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(body.AngularVelocity)) return;
+        body.SetTransform(before.Position, before.Rotation);
+        body.LinearVelocity = nkast.Aether.Physics2D.Common.Vector2.Zero;
+        body.AngularVelocity = 0;
+        if (_reportedNotFinite.Add(core))
+            _world.Log.Error($"physics: the solver lost '{core.Anchor.Object.Path}' (its motion was not a number); it is held where it was and stopped.");
     }
 
     public void DeliverReports()
@@ -316,6 +342,17 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
         Invalidate(b);
     }
 
+    /// <summary>
+    /// Drops the ignored pairs of a collider that is gone. Ids are never reused, so such a pair can
+    /// never matter again; kept, they would pile up with every ragdoll of every level played.
+    /// </summary>
+    internal void ForgetIgnoredPairs(Collider c)
+    {
+        if (c.Id == 0 || _ignored.Count == 0) return;
+        var id = c.Id;
+        _ignored.RemoveWhere(k => (int)(k >> 32) == id || (int)(uint)k == id);
+    }
+
     public bool IsIgnoringCollision(Collider a, Collider b)
     {
         if (a == null || b == null) return false;
@@ -461,6 +498,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
     {
         if (core.Removed) return;
         core.Removed = true;
+        _reportedNotFinite.Remove(core);
         Aether.Remove(core.Body);
         _cores.Remove(core);
         foreach (var c in core.Colliders)

@@ -28,7 +28,31 @@ internal static class ShapeBuilder
         while (verts.Count > 1 && NVector2.Distance(UnitConversion.ToNumerics(verts[0]), UnitConversion.ToNumerics(verts[^1])) < MinEdge)
             verts.RemoveAt(verts.Count - 1);
         if (verts.Count < 3 || verts.GetArea() < MinArea) return;
+        // The piece is judged at unit density: a body's density may change later, and the solver
+        // works its mass out again then.
+        PolygonShape probe;
+        try
+        {
+            probe = new PolygonShape(verts, 1f);
+        }
+        catch (IndexOutOfRangeException)
+        {
+            // The solver's hull walk runs off its own array on some nearly collinear corners.
+            return;
+        }
+        if (!Usable(probe)) return;
         into.Add(body.CreateFixture(new PolygonShape(verts, density)));
+    }
+
+    // The solver hulls the corners again and works out mass and turning inertia about the piece's
+    // own centre; a sliver can come out with a NaN centre or no inertia, and one such piece turns
+    // its whole body, and everything it touches, to NaN on the next step.
+    private static bool Usable(PolygonShape shape)
+    {
+        foreach (var n in shape.Normals)
+            if (!float.IsFinite(n.X) || !float.IsFinite(n.Y)) return false;
+        var m = shape.MassData;
+        return m.Mass > 0 && float.IsFinite(m.Mass) && m.Inertia > 0 && float.IsFinite(m.Inertia) && float.IsFinite(m.Centroid.X) && float.IsFinite(m.Centroid.Y);
     }
 
     public static void AddCircle(Body body, NVector2 localCentre, float radius, in Affine2 toBody, float density, List<Fixture> into)

@@ -16,5 +16,8 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>Why the scene's file could not be used and the scene was left empty; null when it loaded.</summary>
+    public string? LoadFaults { get; internal set; }
+
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

@@ -85,6 +85,7 @@ public sealed class SceneManager
         catch (DataLoadException e)
         {
             _world.Log.Error($"Scene '{name}' could not be loaded:{Environment.NewLine}{e.Message}");
+            scene.LoadFaults = e.Message;
             roots = new List<SceneObject>();
         }
         foreach (var root in roots) _world.Lifecycle.Register(root, scene, kept: false);

@@ -145,7 +145,13 @@ public sealed class KeyValueStore
         problem = null;
         try
         {
-            if (!_files.Exists(path)) return ReadOutcome.Missing;
+            if (!_files.Exists(path))
+            {
+                if (!Directory.Exists(path)) return ReadOutcome.Missing;
+                // Not a first run: something stands where the file should be, and every flush would fail on it.
+                problem = "a folder stands where the file should be";
+                return ReadOutcome.Damaged;
+            }
             entries = StoreFileFormat.Read(_files.ReadAll(path));
             return ReadOutcome.Read;
         }

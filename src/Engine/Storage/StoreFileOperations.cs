@@ -22,5 +22,9 @@ public class StoreFileOperations
     public virtual bool Exists(string path) => File.Exists(path);
 
     /// <summary>Moves a file aside without ever overwriting another.</summary>
-    public virtual void MoveAside(string source, string destination) => File.Move(source, destination, overwrite: false);
+    public virtual void MoveAside(string source, string destination)
+    {
+        if (Directory.Exists(source)) Directory.Move(source, destination);
+        else File.Move(source, destination, overwrite: false);
+    }
 }

@@ -59,6 +59,7 @@ public class GameManager : GenericSingletonClass<GameManager>
 
     protected override void OnUpdate()
     {
+        LeaveBrokenScene();
         if (ping == null) return;
         if (ping.IsDone)
         {
@@ -76,6 +77,32 @@ public class GameManager : GenericSingletonClass<GameManager>
     protected override void OnApplicationFocus(bool focused)
     {
         if (focused) CheckConnection();
+    }
+
+    private Inkblast.Engine.Scenes.Scene? brokenSceneSeen;
+
+    /// <summary>
+    /// A scene whose file is damaged loads empty, which would leave the player in front of nothing:
+    /// step back towards the main menu instead, one screen at a time.
+    /// </summary>
+    private void LeaveBrokenScene()
+    {
+        var scene = World.Scenes.ActiveScene;
+        if (scene.LoadFaults == null || ReferenceEquals(scene, brokenSceneSeen) || World.Scenes.IsLoadPending) return;
+        brokenSceneSeen = scene;
+        var back = scene.Name switch
+        {
+            "Level" => "LevelSelect",
+            "MainMenu" => null,
+            _ => "MainMenu",
+        };
+        if (back == null)
+        {
+            World.Log.Error($"Scene '{scene.Name}' is damaged and there is no screen to fall back to.");
+            return;
+        }
+        World.Log.Warning($"Scene '{scene.Name}' is damaged; going back to '{back}'.");
+        World.Scenes.Load(back);
     }
 
     private void InternetIsNotAvailable() => internetConnection = false;

@@ -126,10 +126,17 @@ public class LevelManager : Behaviour
         var levels = GameManager.Instance.levelsData?.levels ?? Array.Empty<Level>();
         var index = PlayerData.Instance.curLevel;
         var template = index >= 0 && index < levels.Length ? levels[index].scenePrefab : null;
-        if (template != null) World.Instantiate(template, Transform.Position, Transform.Rotation);
-        else World.Log.Error($"Level {index + 1} has no template in the catalogue.");
-
-        StickmanCount = World.FindObjectsOfType<Ragdoll>().Count;
+        if (template != null)
+        {
+            World.Instantiate(template, Transform.Position, Transform.Rotation);
+            StickmanCount = World.FindObjectsOfType<Ragdoll>().Count;
+        }
+        else
+        {
+            // Counting no stickmen would end the level as won at once and pay out stars for nothing;
+            // the level stays open and undecided, and its pause panel leads back to the level list.
+            World.Log.Error($"Level {index + 1} has no usable template in the catalogue; the level stays empty and cannot be won.");
+        }
 
         active = false;
         paused = false;

@@ -71,9 +71,20 @@ public class LocalizationManager : Behaviour
                 World.Log.Error($"Word list: language '{code}' is listed twice; loading stops there.");
                 return;
             }
+            XName element;
+            try
+            {
+                element = XName.Get(code);
+            }
+            catch (Exception e) when (e is System.Xml.XmlException or ArgumentException)
+            {
+                // A code that cannot be an element name can have no entries; it is a designer slip like a repeated code.
+                World.Log.Error($"Word list: language code '{code}' cannot be an XML element name; loading stops there.");
+                return;
+            }
             var table = new Dictionary<string, string>(StringComparer.Ordinal);
             languages[code] = table;
-            foreach (var entry in root.Descendants(code))
+            foreach (var entry in root.Descendants(element))
             {
                 var key = (string?)entry.Attribute("Key");
                 var word = (string?)entry.Attribute("Word");

@@ -28,7 +28,21 @@ public class PlayerData : GenericSingletonClass<PlayerData>
 
     private KeyValueStore Store => World.Systems.Get<KeyValueStore>() ?? throw new InvalidOperationException("no key-value store in this world");
 
-    private SaveCipherSettings Cipher => (World.Systems.Get<BuildConfiguration>() ?? throw new InvalidOperationException("no build configuration in this world")).SaveCipher;
+    /// <summary>The save cipher, or null (reported once) when the build configuration could not be read.</summary>
+    private SaveCipherSettings? Cipher
+    {
+        get
+        {
+            var config = World.Systems.Get<BuildConfiguration>();
+            if (config != null) return config.SaveCipher;
+            if (!_savingOffReported)
+                World.Log.Error("Progress is not saved in this run: the build configuration could not be read, so there is no save key. The stored progress is left untouched.");
+            _savingOffReported = true;
+            return null;
+        }
+    }
+
+    private bool _savingOffReported;
 
     protected override void OnStart()
     {
@@ -55,9 +69,11 @@ public class PlayerData : GenericSingletonClass<PlayerData>
         var store = Store;
         if (!store.HasKey(StoreKey)) return false;
         var stored = store.GetString(StoreKey, "");
+        // Without the key the stored record cannot be told from a damaged one; it stays as it is.
+        var c = Cipher;
+        if (c == null) return false;
         try
         {
-            var c = Cipher;
             var json = SaveCipher.Decrypt(stored, c.PassPhrase, c.Salt, SaveCipher.HashName, SaveCipher.Iterations, c.Iv, SaveCipher.KeySizeBits);
             if (json.Length == 0) throw new FormatException("the stored record is empty");
             PlayerRecordJson.Read(json, this);
@@ -77,6 +93,7 @@ public class PlayerData : GenericSingletonClass<PlayerData>
     public void SaveData()
     {
         var c = Cipher;
+        if (c == null) return;
         var text = SaveCipher.Encrypt(PlayerRecordJson.Write(this), c.PassPhrase, c.Salt, SaveCipher.HashName, SaveCipher.Iterations, c.Iv, SaveCipher.KeySizeBits);
         Store.SetString(StoreKey, text);
         Store.Flush();

@@ -109,6 +109,8 @@ public class LevelSelect : Behaviour
 
             starsPanel = button.Transform.Find("StarsPanel");
             var earned = player.levelsStars != null && i < player.levelsStars.Length ? player.levelsStars[i] : 0;
+            // A level earns at most three stars; a record tampered to claim billions must not make billions of pictures.
+            earned = Math.Clamp(earned, 0, 3);
             if (starsPanel != null && starPrefab != null)
                 for (var s = 0; s < earned; s++) World.Instantiate(starPrefab, starsPanel);
         }

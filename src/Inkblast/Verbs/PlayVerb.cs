@@ -20,6 +20,7 @@ internal static class PlayVerb
     public static readonly Option<bool> ExitAfterCapture = new("--exit-after-capture") { Description = "Close the window once the capture is written" };
     public static readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     public static readonly Option<FileInfo?> Draw = new("--draw") { Description = "Draw these strokes (JSON: a list of strokes, each a list of world points [x, y]) once the level shows, in place of the mouse" };
+    public static readonly Option<string?> WindowScript = new("--window-script") { Description = "Do things to the window at given seconds, for tests: \"1=resize:320x240,2=minimise,3=restore,4=blur,5=focus\"" };
     public static readonly Option<FileInfo?> Script = new("--script") { Description = "Play a session script (JSON steps: wait, scene, click, key, stroke, capture, quit) in place of the mouse and keyboard" };
     public static readonly Option<string?> Lookup = new("--lookup") { Description = "Ask this address for the player's country instead of the configured one (testing the consent question)" };
     public static readonly Option<string?> WindowSize = new("--window-size") { Description = "The window's size in pixels, as WIDTHxHEIGHT (default 1280x720)" };
@@ -29,7 +30,7 @@ internal static class PlayVerb
 
     public static void AddOptions(RootCommand root)
     {
-        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Draw, Script, Lookup, WindowSize, MeasureFrames, MeasureLevels }) root.Options.Add(o);
+        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Draw, Script, Lookup, WindowSize, MeasureFrames, MeasureLevels, WindowScript }) root.Options.Add(o);
     }
 
     public static int OpenWindow(ParseResult parse)
@@ -111,6 +112,12 @@ internal static class PlayVerb
                 foreach (var gate in world.FindObjectsOfType<Game.Managers.GDPRz>(includeInactive: true)) gate.linq = lookup;
             };
         }
+        var windowScript = new List<WindowScriptStep>();
+        if (parse.GetValue(WindowScript) is { } script && !WindowScriptStep.TryParseList(script, out windowScript, out var scriptProblem))
+        {
+            Console.Error.WriteLine($"--window-script: {scriptProblem}");
+            return 2;
+        }
 
         // Play allocates next to nothing per frame, so collections are rare; what matters is that
         // none stops a frame for long. Sustained low latency keeps full blocking collections away
@@ -134,6 +141,7 @@ internal static class PlayVerb
             // Levels are measured at the rate a player's display runs, so they play as they would for
             // them; a start-up measurement (no levels) runs free, as the blank window it is held against.
             TargetFrameRate = measure != null && parse.GetValue(MeasureLevels) != 0 ? 60 : null,
+            WindowScript = windowScript,
         });
     }
 
