@@ -77,6 +77,21 @@ public sealed class AssetDatabase
         }
     }
 
+    /// <summary>
+    /// A template whose file is checked now and read on its first use (see <see cref="LoadOnUseAttribute"/>).
+    /// Once read, it is the same template a plain load gives.
+    /// </summary>
+    public Template LoadOnUse(string path)
+    {
+        path = Normalise(path);
+        if (_cache.TryGetValue((typeof(Template), path), out var cached)) return (Template)cached;
+        if (!IsInsideRoot(path))
+            throw new DataLoadException(new LoadError(path, "", "", "asset path leaves the assets folder"));
+        if (!Exists(path))
+            throw new DataLoadException(new LoadError(path, "", "", "missing asset"));
+        return new Template(path, () => Load<Template>(path));
+    }
+
     /// <summary>A template read from JSON text (tests and tools build levels this way).</summary>
     public Template TemplateFromText(string json, string name = "text") => Reader.ReadTemplateText(json, name);
 

@@ -304,7 +304,7 @@ internal sealed class SceneReader
                 ctx.Error(path, field, "unknown field");
                 continue;
             }
-            if (ctx.Values.TryRead(p.Value, f.FieldType, out var value, out var problem)) f.SetValue(target, value);
+            if (ctx.Values.TryRead(p.Value, f.FieldType, out var value, out var problem, f.IsDefined(typeof(LoadOnUseAttribute), false))) f.SetValue(target, value);
             else ctx.Error(path, field, problem!);
         }
     }

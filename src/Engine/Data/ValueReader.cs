@@ -34,13 +34,13 @@ internal sealed class ValueReader
     /// <summary>Ids of the file being read, to resolve references.</summary>
     public Func<string, SceneObject?> ResolveId { get; set; } = _ => null;
 
-    public bool TryRead(JsonElement json, Type type, out object? value, out string? problem)
+    public bool TryRead(JsonElement json, Type type, out object? value, out string? problem, bool loadOnUse = false)
     {
         problem = null;
         value = null;
         try
         {
-            value = Read(json, type);
+            value = loadOnUse ? ReadOnUse(json, type) : Read(json, type);
             return true;
         }
         catch (ValueProblem p)
@@ -198,12 +198,30 @@ internal sealed class ValueReader
             var f = fields.Find(p.Name) ?? throw new ValueProblem($"{target.GetType().Name} has no field '{p.Name}'");
             try
             {
-                f.SetValue(target, Read(p.Value, f.FieldType));
+                f.SetValue(target, f.IsDefined(typeof(LoadOnUseAttribute), false) ? ReadOnUse(p.Value, f.FieldType) : Read(p.Value, f.FieldType));
             }
             catch (ValueProblem inner)
             {
                 throw new ValueProblem($"{p.Name}: {inner.Message}");
             }
+        }
+    }
+
+    /// <summary>A template path read as a template that loads on first use; anything else as usual.</summary>
+    private object? ReadOnUse(JsonElement json, Type type)
+    {
+        if (type != typeof(Template) || json.ValueKind != JsonValueKind.String) return Read(json, type);
+        var path = json.GetString()!;
+        if (path.Length == 0) return null;
+        if (AssetFault == null) return _assets.LoadOnUse(path);
+        try
+        {
+            return _assets.LoadOnUse(path);
+        }
+        catch (DataLoadException e)
+        {
+            AssetFault(e);
+            return null;
         }
     }
 

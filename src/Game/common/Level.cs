@@ -10,6 +10,6 @@ public sealed class Level
     /// <summary>The level's picture in the level list.</summary>
     public Sprite? picture;
 
-    /// <summary>The whole level, instantiated by the level controller.</summary>
-    public Template? scenePrefab;
+    /// <summary>The whole level, instantiated by the level controller; read from its file when first opened.</summary>
+    [LoadOnUse] public Template? scenePrefab;
 }

@@ -126,6 +126,19 @@ public class LevelManager : Behaviour
         var levels = GameManager.Instance.levelsData?.levels ?? Array.Empty<Level>();
         var index = PlayerData.Instance.curLevel;
         var template = index >= 0 && index < levels.Length ? levels[index].scenePrefab : null;
+        if (template != null && !template.IsLoaded)
+        {
+            // Level files are read when first opened: a damaged one shows up here, not at start-up.
+            try
+            {
+                _ = template.Root;
+            }
+            catch (DataLoadException e)
+            {
+                World.Log.Error($"Level {index + 1} cannot be read:{Environment.NewLine}{e.Message}");
+                template = null;
+            }
+        }
         if (template != null)
         {
             World.Instantiate(template, Transform.Position, Transform.Rotation);

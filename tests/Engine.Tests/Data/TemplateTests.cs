@@ -25,6 +25,11 @@ public class Linker : Behaviour
     public int Runtime { get => _runtime; set => _runtime = value; }
 }
 
+public class Shelf : DataAsset
+{
+    [LoadOnUse] public Template? later;
+}
+
 public class Settings
 {
     public string label = "";
@@ -152,6 +157,29 @@ public class TemplateTests
         f.Write("templates/bad.json", """{ "objects": [ """);
         Assert.Contains("not valid JSON", Assert.Throws<DataLoadException>(() => f.World.Assets.Load<Template>("templates/bad.json")).Message);
         Assert.Contains("leaves the assets folder", Assert.Throws<DataLoadException>(() => f.World.Assets.Load<TextAsset>("../outside.txt")).Message);
+    }
+
+    [Fact]
+    public void ALoadOnUseTemplateIsCheckedAtOnceButReadWhenFirstUsed()
+    {
+        using var f = new CoreFixture();
+        f.World.Scenes.StartEmpty();
+        f.Write("templates/stick.json", StickTemplate);
+        f.Write("data/shelf.json", """{ "later": "templates/stick.json" }""");
+        var shelf = f.World.Assets.Load<Shelf>("data/shelf.json");
+        Assert.False(shelf.later!.IsLoaded);
+        Assert.Equal("Stick", f.World.Instantiate(shelf.later).Name);
+        Assert.True(shelf.later.IsLoaded);
+
+        f.Write("data/broken.json", """{ "later": "templates/nowhere.json" }""");
+        // A record goes on without an entry whose file is missing, and says so at once.
+        Assert.Null(f.World.Assets.Load<Shelf>("data/broken.json").later);
+        Assert.True(f.Sink.Contains(Logging.LogLevel.Error, "missing asset"));
+        f.Write("templates/bad.json", """{ "objects": [ { "name": "A", "colour": 1 } ] }""");
+        f.Write("data/bad.json", """{ "later": "templates/bad.json" }""");
+        var bad = f.World.Assets.Load<Shelf>("data/bad.json");
+        Assert.Throws<DataLoadException>(() => bad.later!.Root);
+        Assert.Throws<DataLoadException>(() => bad.later!.Root);
     }
 
     [Fact]

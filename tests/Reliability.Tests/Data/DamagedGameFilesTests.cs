@@ -47,9 +47,10 @@ public class DamagedGameFilesTests
         using var game = new GameRun(assets.Root);
 
         Assert.True(game.BootToMenu(), $"the game did not reach the main menu: {string.Join(" | ", game.Problems)}");
-        Assert.True(game.Logged(LogLevel.Error, Level1), "the damaged template is not named in the log");
 
+        // A level's file is read when the level is first opened (a missing one is noticed at start-up).
         Assert.True(game.OpenLevel(0));
+        Assert.True(game.Logged(LogLevel.Error, Level1), "the damaged template is not named in the log");
         Assert.True(game.Logged(LogLevel.Error, "Level 1 has no usable template"));
         var emptyLevelObjects = game.World.ObjectCount;
         game.Runner.RunSeconds(3);
