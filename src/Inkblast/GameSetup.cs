@@ -24,6 +24,7 @@ internal static class GameSetup
             AdPresenter = options.AdPresenter,
             Reachability = options.Reachability,
             Pinger = options.Pinger,
+            Offline = options.Offline,
             OpenBrowser = options.OpenBrowser,
             TextureDecoder = options.TextureDecoder,
         });

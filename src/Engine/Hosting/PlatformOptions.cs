@@ -24,6 +24,9 @@ public sealed class PlatformOptions
     public IReachabilityProbe? Reachability { get; init; }
     public IPinger? Pinger { get; init; }
 
+    /// <summary>Run without any network: web requests fail at once (verbs and tests that must not wait on one).</summary>
+    public bool Offline { get; init; }
+
     /// <summary>How an address is opened in the browser; by default the system's opener.</summary>
     public Action<Uri>? OpenBrowser { get; init; }
 }

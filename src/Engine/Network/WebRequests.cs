@@ -46,12 +46,21 @@ public sealed class WebRequests : IDisposable
 
     public void Dispose() => _client.Dispose();
 
+    /// <summary>No network at all (an offline run): every request fails on the next frame, the same way each time.</summary>
+    public bool Offline { get; set; }
+
     private T Start<T>(T request, TimeSpan timeout, int limitBytes) where T : PendingWebRequest
     {
         if (!Uri.TryCreate(request.Address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             _log.Warning($"web: refused \"{request.Address}\": only http and https addresses are fetched");
             _queue.Post(() => request.Complete(0, null, null, "only http and https addresses are fetched"));
+            return request;
+        }
+
+        if (Offline)
+        {
+            _queue.Post(() => request.Complete(0, null, null, "offline: no network is reachable"));
             return request;
         }
 

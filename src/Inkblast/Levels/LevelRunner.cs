@@ -24,7 +24,7 @@ internal sealed class LevelRunner : IDisposable
         _ownsDataDir = dataDir == null;
         _dataDir = dataDir?.FullName ?? Path.Combine(Path.GetTempPath(), "inkblast-play-" + Guid.NewGuid().ToString("N"));
         World = GameSetup.CreateWorld(assets, new DirectoryInfo(_dataDir), developer: false,
-            _ => new PlatformOptions { Reachability = new FixedReachability(Reachability.None) }, seed: 1);
+            _ => new PlatformOptions { Reachability = new FixedReachability(Reachability.None), Offline = true }, seed: 1);
         Runner = new HeadlessRunner(World);
         Boot();
     }

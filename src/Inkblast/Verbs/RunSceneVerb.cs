@@ -29,7 +29,7 @@ internal static class RunSceneVerb
             return 2;
         }
         var world = GameSetup.CreateWorld(parse.GetValue(CommonOptions.Assets), parse.GetValue(CommonOptions.DataDir), developer: false,
-            _ => new PlatformOptions { Reachability = offline ? new FixedReachability(Reachability.None) : null }, seed: 1);
+            _ => new PlatformOptions { Reachability = offline ? new FixedReachability(Reachability.None) : null, Offline = offline }, seed: 1);
         if (world.Scenes.IndexOf(sceneName) < 0)
         {
             Console.Error.WriteLine($"No scene '{sceneName}' in the build list. Scenes: {string.Join(", ", world.Scenes.BuildList)}.");

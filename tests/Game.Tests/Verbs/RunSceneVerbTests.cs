@@ -11,6 +11,18 @@ public class RunSceneVerbTests
         Assert.StartsWith("scene=MainMenu frames=60 ", output.Trim().Split(Environment.NewLine)[^1]);
     }
 
+    [Fact]
+    public void TheConsentSceneOfflineGoesOnToTheMainMenuWithEveryServiceOnce()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "inkblast-verb-" + Guid.NewGuid().ToString("N"));
+        var (code, output, _) = VerbRunner.Run("run-scene", "Consent", "--seconds", "3", "--offline", "--data-dir", data);
+        Assert.Equal(0, code);
+        var summary = output.Trim().Split(Environment.NewLine)[^1];
+        Assert.StartsWith("scene=MainMenu ", summary);
+        Assert.Contains("internet=false", summary);
+        Assert.EndsWith("services=GameManager:1,SoundManager:1,MusicManager:1,LocalizationManager:1,AdsManager:1,PlayerData:1", summary);
+    }
+
     [Theory]
     [InlineData("NoSuchScene", "1")]
     [InlineData("MainMenu", "-3")]
