@@ -95,8 +95,9 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
 
     protected override void LoadContent()
     {
-        _renderer = new GpuRenderer(GraphicsDevice, _options.DefaultFontPath, _world.Assets.FullPath, _world.Log);
-        _fonts = new FontLibrary(path => Path.IsPathRooted(path) ? path : _world.Assets.FullPath(path), _options.DefaultFontPath, _world.Log);
+        var defaultFont = Path.IsPathRooted(_options.DefaultFontPath) ? _options.DefaultFontPath : _world.Assets.FullPath(_options.DefaultFontPath);
+        _renderer = new GpuRenderer(GraphicsDevice, defaultFont, _world.Assets.FullPath, _world.Log);
+        _fonts = new FontLibrary(path => Path.IsPathRooted(path) ? path : _world.Assets.FullPath(path), defaultFont, _world.Log);
         _uiRenderer = new UiRenderer(GraphicsDevice, _world.Assets, _fonts, _world.Log);
         // Wrapping and best fit must measure with the font that is drawn.
         if (_world.Systems.Get<ITextMeasurer>() == null) _world.Systems.Add<ITextMeasurer>(new FontTextMeasurer(_fonts));

@@ -10,7 +10,8 @@ public sealed record DesktopOptions
     public bool FullScreen { get; init; }
 
     /// <summary>The font used where a text label names none (or names one that cannot be read).</summary>
-    public string DefaultFontPath { get; init; } = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    /// <remarks>A path under assets/ or an absolute one; the game ships its own font there.</remarks>
+    public string DefaultFontPath { get; init; } = "fonts/DejaVuSans.ttf";
 
     /// <summary>A frame never feeds the world more real time than this, however long it really took.</summary>
     public float MaxFrameSeconds { get; init; } = 0.25f;
