@@ -36,29 +36,10 @@ internal sealed class ValueReader
 
     public bool TryRead(JsonElement json, Type type, out object? value, out string? problem, bool loadOnUse = false)
     {
-        problem = null;
-        value = null;
-        try
-        {
-            value = loadOnUse ? ReadOnUse(json, type) : Read(json, type);
-            return true;
-        }
-        catch (ValueProblem p)
-        {
-            problem = p.Message;
-            return false;
-        }
-        catch (DataLoadException e)
-        {
-            problem = e.Errors.Count == 1 ? $"{e.Errors[0].Message}: {e.Errors[0].File}" : e.Message;
-            return false;
-        }
-        catch (InvalidOperationException e)
-        {
-            // A JSON value of another kind than the reader asked for (a number where text belongs).
-            problem = $"a value of the wrong kind ({e.Message})";
-            return false;
-        }
+        object? read = null;
+        var ok = Try(() => read = loadOnUse ? ReadOnUse(json, type) : Read(json, type), out problem);
+        value = read;
+        return ok;
     }
 
     private sealed class ValueProblem(string message) : Exception(message);
@@ -352,5 +333,4 @@ internal sealed class ValueReader
         }
     }
 
-    internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
 }
