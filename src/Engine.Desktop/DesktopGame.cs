@@ -166,6 +166,12 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         var minimised = WindowState.IsMinimised(Window.Handle, ref _minimiseUnknown);
         if (minimised != _minimised)
         {
+            // The hooks nest the same way every time: focus goes before the pause, and comes back
+            // before it ends. SDL's flags and MonoGame's focus events reach us in either order, so a
+            // minimised window is told it lost the focus here, and a restored one that already has
+            // it is told so first.
+            if (minimised) SetFocus(false);
+            else if (WindowState.HasInputFocus(Window.Handle, ref _minimiseUnknown)) SetFocus(true);
             _minimised = minimised;
             _world.SendApplicationPause(minimised);
         }

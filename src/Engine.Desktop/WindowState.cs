@@ -9,6 +9,7 @@ namespace Inkblast.Engine.Desktop;
 internal static class WindowState
 {
     private const uint Minimized = 0x40;
+    private const uint InputFocus = 0x200;
 
     [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowFlags")]
     private static extern uint GetWindowFlagsLinux(IntPtr window);
@@ -38,19 +39,23 @@ internal static class WindowState
         }
     }
 
-    public static bool IsMinimised(IntPtr window, ref bool unavailable)
+    // Only minimising counts: the window is briefly hidden while it opens, which is no pause.
+    public static bool IsMinimised(IntPtr window, ref bool unavailable) => (Flags(window, ref unavailable) & Minimized) != 0;
+
+    /// <summary>Whether the window has the keyboard focus now, ahead of the event that will say so.</summary>
+    public static bool HasInputFocus(IntPtr window, ref bool unavailable) => (Flags(window, ref unavailable) & InputFocus) != 0;
+
+    private static uint Flags(IntPtr window, ref bool unavailable)
     {
-        if (unavailable || window == IntPtr.Zero) return false;
+        if (unavailable || window == IntPtr.Zero) return 0;
         try
         {
-            var flags = OperatingSystem.IsLinux() ? GetWindowFlagsLinux(window) : GetWindowFlagsOther(window);
-            // Only minimising counts: the window is briefly hidden while it opens, which is no pause.
-            return (flags & Minimized) != 0;
+            return OperatingSystem.IsLinux() ? GetWindowFlagsLinux(window) : GetWindowFlagsOther(window);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             unavailable = true;
-            return false;
+            return 0;
         }
     }
 }
