@@ -28,11 +28,44 @@ public static class RenderingAssets
             return texture;
         }
         world.Assets.Register(TextureAt);
+        // A sprite reads only the picture's header when it loads and decodes the picture the first
+        // time it is drawn, so the level and skin catalogues cost nothing at start-up for the pictures
+        // a session never shows.
         world.Assets.Register(path =>
         {
             var settings = manifest.For(path);
-            return Sprite.Whole(TextureAt(path), settings.PixelsPerUnit, settings.Pivot);
+            if (textures.TryGetValue(path, out var known)) return Sprite.Whole(known, settings.PixelsPerUnit, settings.Pivot);
+            var (width, height) = ReadSize(world.Assets.FullPath(path));
+            return new Sprite(width, height, () => DecodeOnUse(path, width, height), settings.Pivot, settings.PixelsPerUnit);
         });
+
+        Texture DecodeOnUse(string path, int width, int height)
+        {
+            try
+            {
+                return TextureAt(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or FormatException or ArgumentException or NotSupportedException)
+            {
+                // The header was sound when the sprite loaded; the rest is not (or the file went away).
+                // Draw nothing there rather than stop the frame.
+                world.Log.Error($"{path}: picture cannot be decoded: {e.Message}; drawn empty");
+                var empty = new Texture(width, height, null, manifest.For(path).Wrap);
+                system.Atlas.Add(empty);
+                textures[path] = empty;
+                return empty;
+            }
+        }
+    }
+
+    private static (int Width, int Height) ReadSize(string file)
+    {
+        Span<byte> header = stackalloc byte[24];
+        using (var stream = File.OpenRead(file))
+            stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        if (!PngHeader.TryReadSize(header, out var w, out var h))
+            throw new InvalidDataException("not a PNG picture");
+        return (w, h);
     }
 
     /// <summary>A texture of the picture's size without pixels; a file that is not a PNG is refused.</summary>

@@ -10,10 +10,27 @@ namespace Inkblast.Engine.Rendering;
 /// </summary>
 public sealed class Sprite : Asset
 {
+    private Texture? _texture;
+    private Func<Texture>? _makeTexture;
+
     public Sprite(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f)
     {
-        Texture = texture;
+        _texture = texture;
         Rect = rect;
+        Pivot = pivot;
+        PixelsPerUnit = pixelsPerUnit > 0 && float.IsFinite(pixelsPerUnit) ? pixelsPerUnit : 100f;
+    }
+
+    /// <summary>
+    /// A sprite of a picture whose size is known and whose pixels are made the first time it is drawn:
+    /// a catalogue may name many pictures of which a session shows few.
+    /// </summary>
+    public Sprite(int width, int height, Func<Texture> makeTexture, Vector2 pivot, float pixelsPerUnit = 100f)
+        : this(width, height, pivot, pixelsPerUnit) => _makeTexture = makeTexture;
+
+    private Sprite(int width, int height, Vector2 pivot, float pixelsPerUnit)
+    {
+        Rect = new Rect(0, 0, width, height);
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit > 0 && float.IsFinite(pixelsPerUnit) ? pixelsPerUnit : 100f;
     }
@@ -22,7 +39,21 @@ public sealed class Sprite : Asset
     public static Sprite Whole(Texture texture, float pixelsPerUnit = 100f, Vector2? pivot = null) =>
         new(texture, new Rect(0, 0, texture.Width, texture.Height), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit);
 
-    public Texture Texture { get; }
+    public Texture Texture
+    {
+        get
+        {
+            if (_texture == null)
+            {
+                _texture = _makeTexture!();
+                _makeTexture = null;
+            }
+            return _texture;
+        }
+    }
+
+    /// <summary>Whether the pixels have been made (a sprite built from a texture always has them).</summary>
+    public bool IsTextureMade => _texture != null;
 
     /// <summary>In texture pixels, origin at the picture's lower left.</summary>
     public Rect Rect { get; }

@@ -49,6 +49,37 @@ public sealed class PictureLoadingTests : IDisposable
         Assert.True(plain.Texture.Page >= 0);
     }
 
+    [Fact]
+    public void A_sprite_decodes_its_picture_the_first_time_it_is_drawn_and_a_bad_body_draws_empty()
+    {
+        WritePngHeader("card.png", 64, 32);
+        WritePngHeader("torn.png", 16, 16);
+        var t = new RenderTestWorld(_assets);
+        var decoded = new List<int>();
+        RenderingAssets.Register(t.World, (file, wrap) =>
+        {
+            decoded.Add(file.Length);
+            if (decoded.Count == 2) throw new InvalidDataException("truncated picture data");
+            return RenderingAssets.Headless(file, wrap);
+        });
+
+        var card = t.World.Assets.Load<Sprite>("pictures/card.png");
+        var torn = t.World.Assets.Load<Sprite>("pictures/torn.png");
+        Assert.Empty(decoded);
+        Assert.Equal(new Vector2(0.64f, 0.32f), card.Size);
+
+        t.AddCamera();
+        foreach (var sprite in new[] { card, torn })
+            t.World.CreateObject<SpriteRenderer>(sprite.Path).Sprite = sprite;
+        t.Render.Build();
+
+        Assert.Equal(2, decoded.Count);
+        Assert.True(card.IsTextureMade && torn.IsTextureMade);
+        Assert.Equal((16, 16), (torn.Texture.Width, torn.Texture.Height));
+        Assert.True(torn.Texture.Page >= 0);
+        Assert.True(t.Sink.Contains(LogLevel.Error, "torn.png"));
+    }
+
     [Theory]
     [InlineData("not a picture at all")]
     [InlineData("")]
