@@ -7,7 +7,9 @@ namespace Inkblast.Engine.Rendering;
 /// <summary>
 /// A strip of quads through a list of points in the x-y plane, its width and colour running from
 /// start to end. Corners are mitred (one shared edge per corner, so no gaps), with the mitre
-/// clamped on very sharp turns. Widths are in world units and ignore the object's scale.
+/// clamped on very sharp turns. The two ends of an open line are square, or round when
+/// <see cref="CapVertices"/> asks for rows to bend them. Widths are in world units and ignore the
+/// object's scale.
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
@@ -21,6 +23,7 @@ public sealed class LineRenderer : Renderer
     [DesignerField("endColor")] private Color _endColor = Color.White;
     [DesignerField("loop")] private bool _loop;
     [DesignerField("textureMode")] private LineTextureMode _textureMode = LineTextureMode.Stretch;
+    [DesignerField("capVertices")] private int _capVertices;
 
     private int _count = -1;
     private Vector3[] _world = Array.Empty<Vector3>();
@@ -70,6 +73,12 @@ public sealed class LineRenderer : Renderer
     public bool Loop { get => _loop; set => _loop = value; }
     public LineTextureMode TextureMode { get => _textureMode; set => _textureMode = value; }
 
+    /// <summary>Rows that round each end of an open line into a half disc (0: square ends); at most 32.</summary>
+    public int CapVertices { get => _capVertices; set => _capVertices = value; }
+
+    private int CapRows => _loop ? 0 : Math.Clamp(_capVertices, 0, MaxCapRows);
+    private const int MaxCapRows = 32;
+
     protected internal override bool HasContent => PositionCount >= 2;
 
     public override Bounds Bounds
@@ -108,11 +117,13 @@ public sealed class LineRenderer : Renderer
         // Keep absurd repeat counts from asking for millions of vertices.
         var totalU = tile ? MathF.Min(total * scale, 4096f) : 1f;
         if (tile && total > 0) scale = totalU / total;
-        var maxRows = corners + (tile ? 2 * ((int)MathF.Ceiling(totalU) + corners + 1) : 0);
+        var caps = CapRows;
+        var maxRows = corners + (tile ? 2 * ((int)MathF.Ceiling(totalU) + corners + 1) : 0) + 2 * caps;
 
         var slot = list.Reserve(material?.Texture, material?.Blend ?? BlendMode.Alpha, maxRows * 2, (maxRows - 1) * 6);
         var writer = new StripWriter(slot, material?.Texture, material?.Color ?? Color.White);
         var tileBase = 0f;
+        if (caps > 0) WriteCap(ref writer, 0, _startWidth, _startColor, 0f, caps, start: true);
         for (var i = 0; i < corners; i++)
         {
             var t = total > 0 ? _distance[i] / total : 0f;
@@ -120,14 +131,14 @@ public sealed class LineRenderer : Renderer
             var color = Color.Lerp(_startColor, _endColor, t);
             if (!tile)
             {
-                writer.Row(left, right, t, color, connect: i > 0);
+                writer.Row(left, right, t, color, connect: i > 0 || caps > 0);
                 continue;
             }
             var u = _distance[i] * scale;
             if (i == 0)
             {
                 tileBase = MathF.Floor(u);
-                writer.Row(left, right, u - tileBase, color, connect: false);
+                writer.Row(left, right, u - tileBase, color, connect: caps > 0);
                 continue;
             }
             // Split the segment wherever the texture starts over, so every quad maps into one copy
@@ -153,7 +164,30 @@ public sealed class LineRenderer : Renderer
             }
             writer.Row(left, right, u - tileBase, color, connect: true);
         }
+        if (caps > 0) WriteCap(ref writer, n - 1, _endWidth, _endColor, writer.LastU, caps, start: false);
         list.Commit(writer.Rows * 2, writer.IndexCount);
+    }
+
+    /// <summary>
+    /// Rows from the tip of a half disc to just short of the full width at an end point, so that the
+    /// strip closes the end in a curve. At an open end the mitre is the plain normal of the line.
+    /// </summary>
+    private void WriteCap(ref StripWriter writer, int corner, float width, Color color, float u, int rows, bool start)
+    {
+        var p = _world[corner];
+        var normal = _miter[corner];
+        var along = new Vector2(normal.Y, -normal.X);
+        if (start) along = -along;
+        var half = width * 0.5f;
+        for (var k = 0; k < rows; k++)
+        {
+            // Start: from the tip towards the line; end: from the line towards the tip.
+            var j = start ? k : rows - 1 - k;
+            var angle = j * (MathF.PI * 0.5f) / rows;
+            var tip = new Vector3(along * (half * MathF.Cos(angle)), 0);
+            var side = new Vector3(normal * (half * MathF.Sin(angle)), 0);
+            writer.Row(p + tip + side, p + tip - side, u, color, connect: !start || k > 0);
+        }
     }
 
     private (Vector3 Left, Vector3 Right) Edges(int corner, float t)
@@ -233,6 +267,7 @@ public sealed class LineRenderer : Renderer
         private readonly Color _tint;
         public int Rows;
         public int IndexCount;
+        public float LastU;
 
         public StripWriter(GeometrySlot slot, Texture? texture, Color tint)
         {
@@ -244,10 +279,12 @@ public sealed class LineRenderer : Renderer
             _tint = tint;
             Rows = 0;
             IndexCount = 0;
+            LastU = 0;
         }
 
         public void Row(Vector3 left, Vector3 right, float u, Color color, bool connect)
         {
+            LastU = u;
             var packed = DrawVertex.Pack(color * _tint);
             var uvLeft = _texture == null ? _white : _texture.ToPage(new Vector2(u, 1f));
             var uvRight = _texture == null ? _white : _texture.ToPage(new Vector2(u, 0f));

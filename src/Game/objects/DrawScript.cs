@@ -26,6 +26,8 @@ public class DrawScript : Behaviour
     public float vertexPrecision = 0.01f;
     public Material? material;
     public Color color = new(0.118f, 0.227f, 0.541f);
+    /// <summary>Rows that round each end of a drawn line (0: square ends).</summary>
+    public int capVertices;
     public string planeTag = "Background";
     public Text? inkText;
     public Slider? slider;
@@ -121,6 +123,7 @@ public class DrawScript : Behaviour
         line.SharedMaterial = material;
         line.Material.Color = color;
         line.UseWorldSpace = false;
+        line.CapVertices = capVertices;
         line.PositionCount = 0;
 
         var positions = new List<Vector3>();

@@ -33,6 +33,41 @@ public class LineRendererTests
         Assert.Equal(-outer, inner);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Round_ends_close_an_open_line_in_half_discs_of_its_width_and_a_loop_has_none(bool loop)
+    {
+        var t = new RenderTestWorld();
+        t.AddCamera();
+        var line = Line(t, new Vector3(0, 0, 0), new Vector3(2, 0, 0), new Vector3(2, 2, 0));
+        line.CapVertices = 4;
+        line.Loop = loop;
+
+        t.Runner.RunFrame();
+
+        var list = t.Render.DrawList;
+        var rows = loop ? 4 : 3 + 2 * 4;
+        Assert.Equal(rows * 2, list.VertexCount);
+        Assert.Equal((rows - 1) * 6, list.IndexCount);
+        if (loop) return;
+        var ends = new[] { new Vector2(0, 0), new Vector2(2, 2) };
+        var tips = 0;
+        for (var i = 0; i < list.VertexCount; i++)
+        {
+            var p = list.Vertices[i].Position;
+            var flat = new Vector2(p.X, p.Y);
+            // Nothing sticks out past the line's half width: behind the start, above the end.
+            Assert.True(p.X >= -0.1f - 1e-5f && p.Y <= 2.1f + 1e-5f, $"vertex {i} at {p}");
+            foreach (var end in ends)
+                if (Vector2.Distance(flat, end) is var d && (MathF.Abs(d - 0.1f) < 1e-5f) && (flat.X < 0 || flat.Y > 2)) tips++;
+        }
+        // Both tips reach the full half width ahead of their end point, on the circle.
+        Assert.Contains(list.Vertices[..list.VertexCount].ToArray(), v => MathF.Abs(v.Position.X + 0.1f) < 1e-5f && MathF.Abs(v.Position.Y) < 1e-5f);
+        Assert.Contains(list.Vertices[..list.VertexCount].ToArray(), v => MathF.Abs(v.Position.Y - 2.1f) < 1e-5f && MathF.Abs(v.Position.X - 2) < 1e-5f);
+        Assert.True(tips >= 8, $"{tips} cap vertices on the end circles");
+    }
+
     [Fact]
     public void Widths_and_colours_run_from_start_to_end_and_a_loop_closes_the_shape()
     {
