@@ -98,9 +98,6 @@ internal sealed class SceneReader
     {
         using var doc = Parse(path);
         var ctx = NewContext(path);
-        // A data record is a catalogue of separate entries: one entry's broken template or picture
-        // must not take the whole catalogue, and every scene that holds it, down with it.
-        ctx.Values.AssetFault = e => _assets.Log.Error($"{path}: an asset it names cannot be used, so its entry goes without it:{Environment.NewLine}{e.Message}");
         var asset = (Asset)Activator.CreateInstance(type, nonPublic: true)!;
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new DataLoadException(new LoadError(path, "", "", "a data file holds one JSON object"));
@@ -291,7 +288,11 @@ internal sealed class SceneReader
             SetFields(ctx, target, json, path, target.GetType().Name);
     }
 
-    private static void SetFields(FileContext ctx, object target, JsonElement json, string path, string typeName)
+    // A field that names a missing or broken asset is left empty and said in the log, in scenes,
+    // templates and records alike: one lost picture or word list must not take down every scene
+    // that holds it (at start-up that would leave nothing on screen). Faults in the file itself
+    // still fail it, and the components cope with an empty asset field.
+    private void SetFields(FileContext ctx, object target, JsonElement json, string path, string typeName)
     {
         var fields = DesignerFields.Of(target.GetType());
         foreach (var p in json.EnumerateObject())
@@ -304,8 +305,10 @@ internal sealed class SceneReader
                 ctx.Error(path, field, "unknown field");
                 continue;
             }
+            ctx.Values.AssetFault = e => _assets.Log.Error($"{ctx.File}: {path}: {field}: left empty, the asset it names cannot be used:{Environment.NewLine}{e.Message}");
             if (ctx.Values.TryRead(p.Value, f.FieldType, out var value, out var problem, f.IsDefined(typeof(LoadOnUseAttribute), false))) f.SetValue(target, value);
             else ctx.Error(path, field, problem!);
+            ctx.Values.AssetFault = null;
         }
     }
 

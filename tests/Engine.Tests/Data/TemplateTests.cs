@@ -128,7 +128,6 @@ public class TemplateTests
         { """{ "name": "A", "components": [ { "type": "Linker", "sped": 1 } ] }""", "A", "Linker.sped", "unknown field" },
         { """{ "name": "A", "children": [ { "name": "B", "components": [ { "type": "Linker", "speed": "fast" } ] } ] }""", "A/B", "Linker.speed", "expected a number" },
         { """{ "name": "A", "components": [ { "type": "Linker", "target": "ghost" } ] }""", "A", "Linker.target", "no object with id 'ghost'" },
-        { """{ "name": "A", "components": [ { "type": "Linker", "spawn": "templates/missing.json" } ] }""", "A", "Linker.spawn", "missing asset" },
         { """{ "name": "A", "template": "templates/missing.json" }""", "A", "template", "missing asset" },
         { """{ "name": "A", "tag": "Nope" }""", "A", "tag", "unknown tag 'Nope'" },
         { """{ "name": "A", "colour": 1 }""", "A", "colour", "unknown key" },
@@ -146,6 +145,25 @@ public class TemplateTests
         Assert.Contains($"scenes/First.json: {path}: {field}: ", error);
         Assert.Contains(message, error);
         Assert.Equal(0, f.World.ObjectCount);
+    }
+
+    [Theory]
+    [InlineData("templates/missing.json")]
+    [InlineData("templates/broken.json")]
+    public void A_field_naming_an_unusable_asset_is_left_empty_and_named_in_the_log_while_the_scene_loads(string spawn)
+    {
+        using var f = new CoreFixture();
+        f.Write("templates/broken.json", """{ "objects": [ { "name": "X", "colour": 1 } ] }""");
+        f.Write("scenes/First.json", $$"""{ "objects": [ { "name": "A", "components": [ { "type": "Linker", "speed": 2, "spawn": "{{spawn}}" } ] }, { "name": "B" } ] }""");
+        f.LoadScene("First");
+
+        var linker = f.World.Find("A")!.GetComponent<Linker>()!;
+        Assert.Null(linker.spawn);
+        Assert.Equal(2, linker.speed);
+        Assert.NotNull(f.World.Find("B"));
+        var error = Assert.Single(f.Sink.Lines, l => l.Level == Logging.LogLevel.Error).Message;
+        Assert.Contains("scenes/First.json: A: Linker.spawn: left empty", error);
+        Assert.Contains(spawn, error);
     }
 
     [Fact]

@@ -21,7 +21,6 @@ public class DamagedGameFilesTests
         { "unknown field", """{ "type": "BoxCollider", "wings": 3 }""" },
         { "wrong value type", """{ "type": "BoxCollider", "size": "big" }""" },
         { "dangling reference", """{ "type": "FixedJoint", "connectedBody": "nobody" }""" },
-        { "missing asset", """{ "type": "SpriteRenderer", "sprite": "pictures/no-such-picture.png" }""" },
         { "not JSON", "" },
         { "deleted", "" },
     };
@@ -64,6 +63,32 @@ public class DamagedGameFilesTests
         Assert.True(game.OpenLevel(1));
         Assert.False(game.Logged(LogLevel.Error, "Level 2 has no usable template"));
         Assert.True(game.World.ObjectCount > emptyLevelObjects, "the second level was not built");
+    }
+
+    public static TheoryData<string> MissingAssets => new()
+    {
+        "words.xml",                       // named by a service the first scene boots
+        "sounds/click.wav",                // every button's sound
+        "pictures/bombs/00_classic.png",   // the bomb every level starts with
+        "pictures/ground/soil.png",        // the fill most levels draw
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingAssets))]
+    public void AMissingAssetIsNamedAndTheGameStillBootsAndPlaysALevel(string missing)
+    {
+        using var assets = new AssetsCopy();
+        Assert.True(File.Exists(assets.Real(missing)), $"{missing} is not one of the game's files");
+        assets.Delete(missing);
+        using var game = new GameRun(assets.Root);
+
+        Assert.True(game.BootToMenu(), $"the game did not reach the main menu: {string.Join(" | ", game.Problems)}");
+        Assert.True(game.OpenLevel(0));
+        Assert.True(game.Logged(LogLevel.Error, missing), $"{missing} is not named in the log");
+        Assert.False(game.Logged(LogLevel.Error, "has no usable template"));
+        Assert.False(game.Logged(LogLevel.Error, "could not be loaded"));
+        Assert.NotNull(LevelManager.Instance);
+        Assert.Equal(1, LevelManager.Instance!.StickmanCount);
     }
 
     public static TheoryData<string, string> DamagedScenes => new()
