@@ -19,6 +19,8 @@ public static class Interface
         yield return Ui("button_wide", 420, 140, DrawWideButton, new NineSlice(70, 70, 60, 70));
         yield return Ui("level_button", 160, 160, DrawLevelButton, NineSlice.Uniform(44));
         yield return Ui("lock_overlay", 160, 160, DrawLockOverlay);
+        // Its corners are paper on purpose: they round off the square picture under it.
+        yield return Ui("level_frame", 270, 152, DrawLevelFrame) with { ClearCorners = false };
         yield return Ui("star_filled", 128, 128, (c, pen) => DrawStar(c, pen, filled: true));
         yield return Ui("star_empty", 128, 128, (c, pen) => DrawStar(c, pen, filled: false));
         yield return Ui("padlock", 96, 112, (c, pen) => DrawPadlock(c, pen, 48, 66, 1f));
@@ -76,6 +78,21 @@ public static class Interface
 
     private static void DrawLevelButton(SKCanvas c, InkPen pen) =>
         Card(c, pen, new SKRect(8, 8, 152, 146), 28, ButtonFace, 6);
+
+    /// <summary>
+    /// An inked, rounded edge laid over a level's picture in the list: paper outside the rounding
+    /// hides the picture's square corners, the middle is clear.
+    /// </summary>
+    private static void DrawLevelFrame(SKCanvas c, InkPen pen)
+    {
+        var rect = new SKRect(4, 4, 266, 148);
+        using var edge = Shapes.RoundRect(rect, 18);
+        using var outside = new SKPath();
+        outside.AddRect(new SKRect(0, 0, 270, 152));
+        using var corners = outside.Op(edge, SKPathOp.Difference);
+        Paints.FillPath(c, corners, Palette.Paper);
+        pen.Stroke(c, edge, 5);
+    }
 
     private static void DrawLockOverlay(SKCanvas c, InkPen pen)
     {
