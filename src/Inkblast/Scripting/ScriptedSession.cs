@@ -64,6 +64,7 @@ internal sealed class ScriptedSession : IFrameAdvanceSystem
                     return;
                 }
                 var at = target.ScreenRect.Center;
+                _world.Log.Info($"script: pressing '{target.Object.Path}' at ({at.X:0}, {at.Y:0}) px");
                 _input.Then(s => s.MoveTo(at)).Then(s => s.Press()).Then(s => s.Release()).Wait(2);
                 break;
             case "key":

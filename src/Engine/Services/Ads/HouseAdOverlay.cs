@@ -68,15 +68,22 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
 
         var close = Child("Close", _canvas);
         var closeRect = close.GetComponent<RectTransform>()!;
-        closeRect.anchorMin = closeRect.anchorMax = new Vector2(1, 1);
-        closeRect.pivot = new Vector2(1, 1);
-        closeRect.anchoredPosition = new Vector2(-40, -40);
-        closeRect.sizeDelta = new Vector2(110, 110);
+        closeRect.anchorMin = closeRect.anchorMax = new Vector2(0, 1);
+        closeRect.pivot = new Vector2(0, 1);
+        closeRect.anchoredPosition = new Vector2(36, -36);
+        closeRect.sizeDelta = new Vector2(120, 120);
+        // Top left, on a round button of its own: the ad pictures carry their "AD" badge top right.
         var closeImage = close.AddComponent<Image>();
-        closeImage.sprite = "pictures/ui/icons/close.png";
+        closeImage.sprite = "pictures/ui/button_round.png";
         var button = close.AddComponent<Button>();
         button.targetGraphic = closeImage;
         button.AddListener(CloseAd);
+        var cross = Child("Icon", close);
+        var crossRect = cross.GetComponent<RectTransform>()!;
+        crossRect.sizeDelta = new Vector2(64, 64);
+        var crossImage = cross.AddComponent<Image>();
+        crossImage.sprite = "pictures/ui/icons/close.png";
+        crossImage.raycastTarget = false;
 
         _countdown = null;
         if (session.Kind == AdKind.Rewarded)
@@ -85,7 +92,7 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
             var r = label.GetComponent<RectTransform>()!;
             r.anchorMin = r.anchorMax = new Vector2(0, 1);
             r.pivot = new Vector2(0, 1);
-            r.anchoredPosition = new Vector2(40, -40);
+            r.anchoredPosition = new Vector2(180, -50);
             r.sizeDelta = new Vector2(600, 90);
             _countdown = label.AddComponent<Text>();
             _countdown.fontSize = 56;
