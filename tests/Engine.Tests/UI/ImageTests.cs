@@ -40,6 +40,34 @@ public class ImageTests
         Assert.Equal(0.05f, item.FillAmount);
     }
 
+    [Theory]
+    [InlineData(1000, 300, 9, 56, 56, 888, 188)]   // corners at their size, the middle takes the rest
+    [InlineData(80, 300, 6, 40, 56, 0, 188)]       // too narrow for both borders: they share the width
+    [InlineData(80, 80, 4, 40, 40, 0, 0)]          // too small both ways: four shrunk corners
+    public void ASlicedImageKeepsItsBorderAndStretchesOnlyTheMiddle(float w, float h, int pieces, float cornerW, float cornerH, float middleW, float middleH)
+    {
+        using var f = new UiFixture();
+        f.Core.Write("pictures/card.png", "");
+        File.WriteAllBytes(Path.Combine(f.Core.Root, "pictures", "card.png"), PngOfSize(256, 256));
+        var card = f.Image("Card", new Vector2(w, h));
+        card.sprite = "pictures/card.png";
+        card.imageType = ImageType.Sliced;
+        card.border = new Vector4(56);
+        f.Frame();
+
+        var items = f.Ui.DrawList.AsSpan().ToArray();
+        Assert.Equal(pieces, items.Length);
+        var rect = card.Rect.ScreenRect;
+        // The first piece is the lower-left corner, the last the upper-right one.
+        Assert.Equal(new UiRect(rect.X, rect.Y, cornerW, cornerH).ToString(), items[0].Rect.ToString());
+        Assert.Equal(new UiRect(0, 0, 56 / 256f, 56 / 256f).ToString(), items[0].Uv.ToString());
+        Assert.Equal(new UiRect(rect.XMax - cornerW, rect.YMax - cornerH, cornerW, cornerH).ToString(), items[^1].Rect.ToString());
+        Assert.Equal(new UiRect(200 / 256f, 200 / 256f, 56 / 256f, 56 / 256f).ToString(), items[^1].Uv.ToString());
+        Assert.All(items, i => Assert.Equal("pictures/card.png", i.Picture));
+        Assert.Equal(rect.Width * rect.Height, items.Sum(i => i.Rect.Width * i.Rect.Height), 0.5f);
+        if (pieces == 9) Assert.Equal((middleW, middleH), (items[4].Rect.Width, items[4].Rect.Height));
+    }
+
     [Fact]
     public void ARadialFillIsPassedToTheBackendWithTheWholeRectangle()
     {
