@@ -86,6 +86,8 @@ public sealed class Button : Component, IPointerClickHandler
 
     internal void ApplyTint()
     {
+        // A button built in code may get its picture after the button itself.
+        targetGraphic ??= Object.GetComponent<Graphic>();
         if (!targetGraphic.IsAlive()) return;
         targetGraphic!.Tint = !interactable ? colors.disabled
             : IsPressed ? colors.pressed

@@ -5,7 +5,10 @@ namespace Inkblast.Engine.UI;
 
 /// <summary>
 /// Sends the pointer to the interface at the start of each frame, against the layout of the
-/// previous frame (what the player saw when they pressed). The front graphic under the pointer is
+/// previous frame (what the player saw when they pressed). The work is posted to the main-thread
+/// queue, which the frame drains right after every frame-start system: so the pointer read is this
+/// frame's whatever order the systems were added in, and a handler may add systems of its own
+/// without disturbing the frame-start loop it would otherwise run inside. The front graphic under the pointer is
 /// the hit; from it, each kind of event goes up the parents to the first object with an enabled
 /// handler for it, and every such handler on that object is called. Pointer-up goes to the object
 /// that took the pointer-down, wherever the pointer is then; a click needs down and up over the
@@ -24,10 +27,13 @@ public sealed class EventSystem : IFrameStartSystem
     private SceneObject? _clickTarget;
     private SceneObject? _dragTarget;
 
+    private readonly Action _dispatch;
+
     internal EventSystem(World world, UiSystem ui)
     {
         _world = world;
         _ui = ui;
+        _dispatch = Dispatch;
     }
 
     /// <summary>Where the pointer comes from; when unset, the first <see cref="IPointerSource"/> among the world's systems.</summary>
@@ -60,7 +66,9 @@ public sealed class EventSystem : IFrameStartSystem
     /// <summary>Every raycast-target element under the point, front to back.</summary>
     public int RaycastAll(Vector2 screenPoint, List<Graphic> results) => _ui.RaycastAll(screenPoint, results);
 
-    public void BeginFrame()
+    public void BeginFrame() => _world.MainThread.Post(_dispatch);
+
+    private void Dispatch()
     {
         var source = Source;
         if (source == null) return;

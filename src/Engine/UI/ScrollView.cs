@@ -40,7 +40,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     protected internal override void OnDisable()
     {
-        if (View.IsAlive()) View.ClipsChildren = false;
+        var view = viewport ?? Object.GetComponent<RectTransform>();
+        if (view.IsAlive()) view!.ClipsChildren = false;
         System.RemoveScrollView(this);
         _dragging = false;
     }

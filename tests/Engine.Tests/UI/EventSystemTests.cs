@@ -105,4 +105,22 @@ public class EventSystemTests
         Assert.Equal(1, after);
         Assert.True(f.Core.Sink.Contains(Logging.LogLevel.Error, "boom"));
     }
+
+    private sealed class LateInput : IFrameStartSystem
+    {
+        public int Frames;
+        public void BeginFrame() => Frames++;
+    }
+
+    [Fact]
+    public void AClickHandlerMayAddAFrameStartSystem()
+    {
+        using var f = new UiFixture();
+        var button = f.Button("Sound", new Vector2(200, 80));
+        button.AddListener(() => f.World.Systems.GetOrAdd(() => new LateInput()));
+        f.Frame();
+        f.Click(new Vector2(960, 540));
+        f.Frame();
+        Assert.Equal(1, f.World.Systems.Get<LateInput>()!.Frames);
+    }
 }

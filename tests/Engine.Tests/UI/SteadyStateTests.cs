@@ -27,6 +27,7 @@ public class SteadyStateTests
         for (var i = 0; i < 120; i++)
         {
             f.Events.BeginFrame();
+            f.World.MainThread.Drain(f.World.Log);
             f.Ui.Advance(1 / 60f, 1 / 60f);
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
