@@ -125,6 +125,17 @@ public sealed class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>
+    /// Sets the local position and, when given, the local rotation as one change: the subtree is
+    /// marked once rather than once per value (physics writes both for every moving body every step).
+    /// </summary>
+    public void SetLocalPose(Vector3 position, Quaternion? rotation)
+    {
+        _localPosition = position;
+        if (rotation is { } r) _localRotation = Quaternion.Normalize(r);
+        MarkDirty();
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;

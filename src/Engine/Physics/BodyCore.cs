@@ -247,22 +247,28 @@ internal sealed class BodyCore
             _parentRotationInverse = Quaternion.Inverse(parent.Rotation);
             _parentVersion = parent.Version;
         }
-        if (force || p != _writtenPosition)
+        var movePosition = force || p != _writtenPosition;
+        var turn = force || a != _writtenAngle;
+        if (!movePosition && !turn) return;
+        var position = Anchor.LocalPosition;
+        if (movePosition)
         {
             var world = new Vector3(p.X, p.Y, _anchorZ);
-            Anchor.LocalPosition = parent == null ? world : Vector3.Transform(world, _parentInverse);
+            position = parent == null ? world : Vector3.Transform(world, _parentInverse);
             _writtenPosition = p;
         }
-        if (force || a != _writtenAngle)
+        Quaternion? rotation = null;
+        if (turn)
         {
             // Turning about the world z axis on top of the rotation the object had when it was last
             // placed by code keeps any mirroring or tilt it carries.
             var half = (a - _baseAngle) * 0.5f;
-            var turn = new Quaternion(0, 0, MathF.Sin(half), MathF.Cos(half));
-            var rotation = Quaternion.Concatenate(_baseRotation, turn);
-            Anchor.LocalRotation = parent == null ? rotation : Quaternion.Concatenate(rotation, _parentRotationInverse);
+            var spin = new Quaternion(0, 0, MathF.Sin(half), MathF.Cos(half));
+            var world = Quaternion.Concatenate(_baseRotation, spin);
+            rotation = parent == null ? world : Quaternion.Concatenate(world, _parentRotationInverse);
             _writtenAngle = a;
         }
+        Anchor.SetLocalPose(position, rotation);
     }
 
     /// <summary>After every body wrote: what the transforms say now is what the bodies say.</summary>
