@@ -24,6 +24,11 @@ internal sealed class BodyCore
     private bool _moveRequested;
     private AVector2 _moveTarget;
     private float _moveAngle;
+    private int _poseVersion = -1;
+    private Vector2 _posePosition;
+    private float _poseAngle;
+    private bool _frameInverseKnown;
+    private Affine2 _frameInverse;
 
     public BodyCore(PhysicsWorld physics, Transform anchor, RigidBody? rigid, BodyType type)
     {
@@ -98,14 +103,31 @@ internal sealed class BodyCore
         Body.Awake = true;
     }
 
-    public void ReadAnchorPose(out Vector2 position, out float angle) =>
-        Affine2.FromMatrix(Anchor.LocalToWorld).Pose(out position, out angle);
+    public void ReadAnchorPose(out Vector2 position, out float angle)
+    {
+        // An animated kinematic body asks twice a step (its collider's check, then its drive); the
+        // pose only changes when the transform's version does.
+        var version = Anchor.Version;
+        if (version != _poseVersion)
+        {
+            Affine2.FromMatrix(Anchor.LocalToWorld).Pose(out _posePosition, out _poseAngle);
+            _poseVersion = version;
+            _frameInverseKnown = false;
+        }
+        position = _posePosition;
+        angle = _poseAngle;
+    }
 
     /// <summary>The map from a transform's local space into this body's frame, as the transforms stand now.</summary>
     public Affine2 ShapeFrame(Transform t)
     {
         ReadAnchorPose(out var origin, out var angle);
-        return Affine2.FromMatrix(t.LocalToWorld).Then(Affine2.Frame(origin, angle).Inverse());
+        if (!_frameInverseKnown)
+        {
+            _frameInverse = Affine2.Frame(origin, angle).Inverse();
+            _frameInverseKnown = true;
+        }
+        return Affine2.FromMatrix(t.LocalToWorld).Then(_frameInverse);
     }
 
     private void Rebase(float angle)
