@@ -17,6 +17,7 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
 
     private bool _worldDirty = true;
+    private bool _rotationDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -85,7 +86,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get { RefreshRotationAndScale(); return _worldRotation; }
         set
         {
             LocalRotation = _parent == null
@@ -103,7 +104,7 @@ public sealed class Transform
     /// <summary>The world scale, ignoring any skew that rotated parents with uneven scale may add.</summary>
     public Vector3 LossyScale
     {
-        get { Refresh(); return _lossyScale; }
+        get { RefreshRotationAndScale(); return _lossyScale; }
     }
 
     public Matrix4x4 LocalToWorld
@@ -282,19 +283,28 @@ public sealed class Transform
     {
         if (!_worldDirty) return;
         var local = LocalMatrix(_localScale, _localRotation, _localPosition);
+        _localToWorld = _parent == null ? local : local * _parent.LocalToWorld;
+        _worldPosition = _localToWorld.Translation;
+        _worldDirty = false;
+        _rotationDirty = true;
+    }
+
+    // Drawing and physics mostly want the matrix alone: the world rotation and scale are worked
+    // out when first asked for. Their inputs cannot change in between without marking this dirty.
+    private void RefreshRotationAndScale()
+    {
+        Refresh();
+        if (!_rotationDirty) return;
         if (_parent == null)
         {
-            _localToWorld = local;
             _worldRotation = _localRotation;
             _lossyScale = _localScale;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.Rotation));
             _lossyScale = _localScale * _parent.LossyScale;
         }
-        _worldPosition = _localToWorld.Translation;
-        _worldDirty = false;
+        _rotationDirty = false;
     }
 }
