@@ -155,6 +155,7 @@ public sealed class RenderSystem : IDrawSystem
         var mask = camera.CullingMask.Value;
         var tanHalfY = MathF.Tan(camera.FieldOfView * 0.5f * Angles.DegToRad);
         var aspect = camera.Aspect;
+        var widening = Camera.SilhouetteWidening(tanHalfY, aspect);
         var layers = _world.Project.SortingLayers;
         var n = 0;
         for (var i = 0; i < _renderers.Count; i++)
@@ -162,14 +163,14 @@ public sealed class RenderSystem : IDrawSystem
             var r = _renderers[i];
             if ((mask & (1 << r.Object.Layer)) == 0 || !r.HasContent) continue;
             var bounds = r.Bounds;
-            if (!camera.MaySee(bounds, view, tanHalfY, aspect)) continue;
+            if (!camera.MaySee(bounds, view, tanHalfY, aspect, widening, out var depth)) continue;
             if (r.SortingLayerIndexCache < 0) r.SortingLayerIndexCache = SortingLayerIndex(layers, r.SortingLayerName);
             if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
             _entries[n++] = new SortEntry
             {
                 QueueAndLayer = ((long)r.RenderQueue << 32) | (uint)r.SortingLayerIndexCache,
                 Order = r.SortingOrder,
-                Depth = Vector3.Transform(bounds.Center, view).Z,
+                Depth = depth,
                 Sequence = r.Sequence,
                 Renderer = i,
             };

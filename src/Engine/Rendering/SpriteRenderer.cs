@@ -15,17 +15,22 @@ public sealed class SpriteRenderer : Renderer
     [DesignerField("flipX")] private bool _flipX;
     [DesignerField("flipY")] private bool _flipY;
 
-    // What the kept corners and box were made from. Fields are compared rather than setters trusted,
-    // because animation tracks and data loading write the fields directly.
-    private readonly GeometryCache _geometry = new();
-    private int _keyVersion = -1;
-    private Sprite? _keySprite;
-    private Color _keyColor;
-    private bool _keyFlipX;
-    private bool _keyFlipY;
-    private Material? _keyMaterial;
-    private Color _keyMaterialColor;
-    private BlendMode _keyBlend;
+    // The quad as last drawn, kept in two parts: its look (page coordinates and packed colour) and
+    // its place (world corners). A still sprite copies both; a moving one works out only its corners.
+    // Inputs are compared rather than setters trusted, because animation tracks and data loading
+    // write the fields directly.
+    private readonly DrawVertex[] _quad = new DrawVertex[4];
+    private Sprite? _lookSprite;
+    private Color _lookColor;
+    private bool _lookFlipX;
+    private bool _lookFlipY;
+    private Material? _lookMaterial;
+    private Color _lookMaterialColor;
+    private Vector2 _cornerMin;
+    private Vector2 _cornerMax;
+    private Bounds _spriteBounds;
+    private int _placeVersion = -1;
+    private Sprite? _placeSprite;
     private int _boundsVersion = -1;
     private Sprite? _boundsSprite;
     private Bounds _bounds;
@@ -43,7 +48,8 @@ public sealed class SpriteRenderer : Renderer
             var version = Transform.Version;
             if (version != _boundsVersion || !ReferenceEquals(_sprite, _boundsSprite))
             {
-                _bounds = _sprite.Bounds.Transformed(Transform.LocalToWorld);
+                if (!ReferenceEquals(_sprite, _boundsSprite)) _spriteBounds = _sprite.Bounds;
+                _bounds = _spriteBounds.Transformed(Transform.LocalToWorld);
                 _boundsVersion = version;
                 _boundsSprite = _sprite;
             }
@@ -57,50 +63,55 @@ public sealed class SpriteRenderer : Renderer
     {
         var sprite = _sprite!;
         var material = SharedMaterial;
-        var blend = material?.Blend ?? BlendMode.Alpha;
         var texture = sprite.Texture;
-        if (Unchanged(sprite, material) && _geometry.TryReplay(list, texture, blend)) return;
-
-        var tint = material == null ? _color : _color * material.Color;
-        var slot = list.Reserve(texture, blend, 4, 6);
-        var m = Transform.LocalToWorld;
-        var (min, max) = sprite.LocalCorners;
-        var (uvMin, uvMax) = sprite.UvCorners;
-        if (_flipX) (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
-        if (_flipY) (uvMin.Y, uvMax.Y) = (uvMax.Y, uvMin.Y);
-        var color = DrawVertex.Pack(tint);
-        var t = texture;
-        var v = slot.Vertices;
-        v[0] = new DrawVertex(Vector3.Transform(new Vector3(min.X, min.Y, 0), m), color, t.ToPage(new Vector2(uvMin.X, uvMin.Y)));
-        v[1] = new DrawVertex(Vector3.Transform(new Vector3(min.X, max.Y, 0), m), color, t.ToPage(new Vector2(uvMin.X, uvMax.Y)));
-        v[2] = new DrawVertex(Vector3.Transform(new Vector3(max.X, max.Y, 0), m), color, t.ToPage(new Vector2(uvMax.X, uvMax.Y)));
-        v[3] = new DrawVertex(Vector3.Transform(new Vector3(max.X, min.Y, 0), m), color, t.ToPage(new Vector2(uvMax.X, uvMin.Y)));
+        var slot = list.Reserve(texture, material?.Blend ?? BlendMode.Alpha, 4, 6);
+        var v = _quad;
+        var materialColor = material?.Color ?? default;
+        if (!ReferenceEquals(sprite, _lookSprite) || _color != _lookColor || _flipX != _lookFlipX || _flipY != _lookFlipY ||
+            !ReferenceEquals(material, _lookMaterial) || materialColor != _lookMaterialColor)
+        {
+            // After the reservation: a texture gets its place on a page the first time it is drawn.
+            var tint = material == null ? _color : _color * material.Color;
+            (_cornerMin, _cornerMax) = sprite.LocalCorners;
+            var (uvMin, uvMax) = sprite.UvCorners;
+            if (_flipX) (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
+            if (_flipY) (uvMin.Y, uvMax.Y) = (uvMax.Y, uvMin.Y);
+            var color = DrawVertex.Pack(tint);
+            v[0].Color = v[1].Color = v[2].Color = v[3].Color = color;
+            v[0].Uv = texture.ToPage(new Vector2(uvMin.X, uvMin.Y));
+            v[1].Uv = texture.ToPage(new Vector2(uvMin.X, uvMax.Y));
+            v[2].Uv = texture.ToPage(new Vector2(uvMax.X, uvMax.Y));
+            v[3].Uv = texture.ToPage(new Vector2(uvMax.X, uvMin.Y));
+            _lookSprite = sprite;
+            _lookColor = _color;
+            _lookFlipX = _flipX;
+            _lookFlipY = _flipY;
+            _lookMaterial = material;
+            _lookMaterialColor = materialColor;
+        }
+        var version = Transform.Version;
+        if (version != _placeVersion || !ReferenceEquals(sprite, _placeSprite))
+        {
+            var m = Transform.LocalToWorld;
+            var min = _cornerMin;
+            var max = _cornerMax;
+            v[0].Position = Vector3.Transform(new Vector3(min.X, min.Y, 0), m);
+            v[1].Position = Vector3.Transform(new Vector3(min.X, max.Y, 0), m);
+            v[2].Position = Vector3.Transform(new Vector3(max.X, max.Y, 0), m);
+            v[3].Position = Vector3.Transform(new Vector3(max.X, min.Y, 0), m);
+            _placeVersion = version;
+            _placeSprite = sprite;
+        }
+        // Four plain copies: a span copy this small costs more in its call than in its bytes.
+        var to = slot.Vertices;
+        to[0] = v[0];
+        to[1] = v[1];
+        to[2] = v[2];
+        to[3] = v[3];
         var b = slot.BaseVertex;
         var idx = slot.Indices;
         idx[0] = b; idx[1] = b + 1; idx[2] = b + 2;
         idx[3] = b; idx[4] = b + 2; idx[5] = b + 3;
         list.Commit(4, 6);
-        _geometry.Record(slot, 4, 6);
-    }
-
-    /// <summary>True when the kept corners still hold; otherwise takes the current inputs as the new key.</summary>
-    private bool Unchanged(Sprite sprite, Material? material)
-    {
-        var version = Transform.Version;
-        var materialColor = material?.Color ?? default;
-        var blend = material?.Blend ?? BlendMode.Alpha;
-        if (version == _keyVersion && ReferenceEquals(sprite, _keySprite) && _color == _keyColor && _flipX == _keyFlipX && _flipY == _keyFlipY &&
-            ReferenceEquals(material, _keyMaterial) && materialColor == _keyMaterialColor && blend == _keyBlend)
-            return true;
-        _keyVersion = version;
-        _keySprite = sprite;
-        _keyColor = _color;
-        _keyFlipX = _flipX;
-        _keyFlipY = _flipY;
-        _keyMaterial = material;
-        _keyMaterialColor = materialColor;
-        _keyBlend = blend;
-        _geometry.Invalidate();
-        return false;
     }
 }
