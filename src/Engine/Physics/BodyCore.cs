@@ -25,6 +25,7 @@ internal sealed class BodyCore
     private AVector2 _moveTarget;
     private float _moveAngle;
     private int _poseVersion = -1;
+    private int _wholePoseVersion = -1;
     private Vector2 _posePosition;
     private float _poseAngle;
     private bool _frameInverseKnown;
@@ -236,10 +237,14 @@ internal sealed class BodyCore
         if (again)
         {
             if (!WroteThisStep) return false;
+            // Nothing above it moved since it wrote its whole pose (its parent wrote first): writing
+            // again would put the very same values.
+            if (_wholePoseVersion == Anchor.Version) return true;
             WriteTransform(force: true);
             return true;
         }
         WroteThisStep = false;
+        _wholePoseVersion = -1;
         if (!SelfMoving) return false;
         if (_moveRequested && Type != BodyType.Dynamic)
         {
@@ -291,6 +296,7 @@ internal sealed class BodyCore
             _writtenAngle = a;
         }
         Anchor.SetLocalPose(position, rotation);
+        _wholePoseVersion = movePosition && turn ? Anchor.Version : -1;
     }
 
     /// <summary>After every body wrote: what the transforms say now is what the bodies say.</summary>
