@@ -21,7 +21,12 @@ public abstract class Component
     internal SceneObject? Owner;
 
     /// <summary>The object this component is on.</summary>
-    public SceneObject Object => Owner ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
+    // The failure is built in a method of its own so that this getter, asked for on every transform
+    // access of every frame, stays small enough to be inlined.
+    public SceneObject Object => Owner ?? NotOnAnObject();
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private SceneObject NotOnAnObject() => throw new InvalidOperationException($"{GetType().Name} is not on an object.");
 
     public Transform Transform => Object.Transform;
     public World World => Object.World;

@@ -17,6 +17,7 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
 
     private bool _worldDirty = true;
+    private bool _rotationDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -85,7 +86,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get { RefreshRotationAndScale(); return _worldRotation; }
         set
         {
             LocalRotation = _parent == null
@@ -103,7 +104,7 @@ public sealed class Transform
     /// <summary>The world scale, ignoring any skew that rotated parents with uneven scale may add.</summary>
     public Vector3 LossyScale
     {
-        get { Refresh(); return _lossyScale; }
+        get { RefreshRotationAndScale(); return _lossyScale; }
     }
 
     public Matrix4x4 LocalToWorld
@@ -124,6 +125,17 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    /// <summary>
+    /// Sets the local position and, when given, the local rotation as one change: the subtree is
+    /// marked once rather than once per value (physics writes both for every moving body every step).
+    /// </summary>
+    public void SetLocalPose(Vector3 position, Quaternion? rotation)
+    {
+        _localPosition = position;
+        if (rotation is { } r) _localRotation = Quaternion.Normalize(r);
+        MarkDirty();
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -251,23 +263,48 @@ public sealed class Transform
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the same numbers as multiplying the three
+    /// matrices (adding zero, as those products do, turns a negative zero positive), without the two
+    /// full matrix products every moved transform paid for each frame.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 = m.M11 * scale.X + 0f; m.M12 = m.M12 * scale.X + 0f; m.M13 = m.M13 * scale.X + 0f;
+        m.M21 = m.M21 * scale.Y + 0f; m.M22 = m.M22 * scale.Y + 0f; m.M23 = m.M23 * scale.Y + 0f;
+        m.M31 = m.M31 * scale.Z + 0f; m.M32 = m.M32 * scale.Z + 0f; m.M33 = m.M33 * scale.Z + 0f;
+        m.M14 = 0f; m.M24 = 0f; m.M34 = 0f;
+        m.M41 = position.X + 0f; m.M42 = position.Y + 0f; m.M43 = position.Z + 0f; m.M44 = 1f;
+        return m;
+    }
+
     private void Refresh()
     {
         if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix(_localScale, _localRotation, _localPosition);
+        _localToWorld = _parent == null ? local : local * _parent.LocalToWorld;
+        _worldPosition = _localToWorld.Translation;
+        _worldDirty = false;
+        _rotationDirty = true;
+    }
+
+    // Drawing and physics mostly want the matrix alone: the world rotation and scale are worked
+    // out when first asked for. Their inputs cannot change in between without marking this dirty.
+    private void RefreshRotationAndScale()
+    {
+        Refresh();
+        if (!_rotationDirty) return;
         if (_parent == null)
         {
-            _localToWorld = local;
             _worldRotation = _localRotation;
             _lossyScale = _localScale;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.Rotation));
             _lossyScale = _localScale * _parent.LossyScale;
         }
-        _worldPosition = _localToWorld.Translation;
-        _worldDirty = false;
+        _rotationDirty = false;
     }
 }

@@ -24,6 +24,12 @@ internal sealed class BodyCore
     private bool _moveRequested;
     private AVector2 _moveTarget;
     private float _moveAngle;
+    private int _poseVersion = -1;
+    private int _wholePoseVersion = -1;
+    private Vector2 _posePosition;
+    private float _poseAngle;
+    private bool _frameInverseKnown;
+    private Affine2 _frameInverse;
 
     public BodyCore(PhysicsWorld physics, Transform anchor, RigidBody? rigid, BodyType type)
     {
@@ -98,14 +104,31 @@ internal sealed class BodyCore
         Body.Awake = true;
     }
 
-    public void ReadAnchorPose(out Vector2 position, out float angle) =>
-        Affine2.FromMatrix(Anchor.LocalToWorld).Pose(out position, out angle);
+    public void ReadAnchorPose(out Vector2 position, out float angle)
+    {
+        // An animated kinematic body asks twice a step (its collider's check, then its drive); the
+        // pose only changes when the transform's version does.
+        var version = Anchor.Version;
+        if (version != _poseVersion)
+        {
+            Affine2.FromMatrix(Anchor.LocalToWorld).Pose(out _posePosition, out _poseAngle);
+            _poseVersion = version;
+            _frameInverseKnown = false;
+        }
+        position = _posePosition;
+        angle = _poseAngle;
+    }
 
     /// <summary>The map from a transform's local space into this body's frame, as the transforms stand now.</summary>
     public Affine2 ShapeFrame(Transform t)
     {
         ReadAnchorPose(out var origin, out var angle);
-        return Affine2.FromMatrix(t.LocalToWorld).Then(Affine2.Frame(origin, angle).Inverse());
+        if (!_frameInverseKnown)
+        {
+            _frameInverse = Affine2.Frame(origin, angle).Inverse();
+            _frameInverseKnown = true;
+        }
+        return Affine2.FromMatrix(t.LocalToWorld).Then(_frameInverse);
     }
 
     private void Rebase(float angle)
@@ -214,10 +237,14 @@ internal sealed class BodyCore
         if (again)
         {
             if (!WroteThisStep) return false;
+            // Nothing above it moved since it wrote its whole pose (its parent wrote first): writing
+            // again would put the very same values.
+            if (_wholePoseVersion == Anchor.Version) return true;
             WriteTransform(force: true);
             return true;
         }
         WroteThisStep = false;
+        _wholePoseVersion = -1;
         if (!SelfMoving) return false;
         if (_moveRequested && Type != BodyType.Dynamic)
         {
@@ -247,22 +274,29 @@ internal sealed class BodyCore
             _parentRotationInverse = Quaternion.Inverse(parent.Rotation);
             _parentVersion = parent.Version;
         }
-        if (force || p != _writtenPosition)
+        var movePosition = force || p != _writtenPosition;
+        var turn = force || a != _writtenAngle;
+        if (!movePosition && !turn) return;
+        var position = Anchor.LocalPosition;
+        if (movePosition)
         {
             var world = new Vector3(p.X, p.Y, _anchorZ);
-            Anchor.LocalPosition = parent == null ? world : Vector3.Transform(world, _parentInverse);
+            position = parent == null ? world : Vector3.Transform(world, _parentInverse);
             _writtenPosition = p;
         }
-        if (force || a != _writtenAngle)
+        Quaternion? rotation = null;
+        if (turn)
         {
             // Turning about the world z axis on top of the rotation the object had when it was last
             // placed by code keeps any mirroring or tilt it carries.
             var half = (a - _baseAngle) * 0.5f;
-            var turn = new Quaternion(0, 0, MathF.Sin(half), MathF.Cos(half));
-            var rotation = Quaternion.Concatenate(_baseRotation, turn);
-            Anchor.LocalRotation = parent == null ? rotation : Quaternion.Concatenate(rotation, _parentRotationInverse);
+            var spin = new Quaternion(0, 0, MathF.Sin(half), MathF.Cos(half));
+            var world = Quaternion.Concatenate(_baseRotation, spin);
+            rotation = parent == null ? world : Quaternion.Concatenate(world, _parentRotationInverse);
             _writtenAngle = a;
         }
+        Anchor.SetLocalPose(position, rotation);
+        _wholePoseVersion = movePosition && turn ? Anchor.Version : -1;
     }
 
     /// <summary>After every body wrote: what the transforms say now is what the bodies say.</summary>

@@ -26,6 +26,8 @@ public sealed class AtlasPage
             _shelfX = WhiteBlock + TextureAtlas.Padding;
             _shelfHeight = WhiteBlock;
         }
+        // Asked for by every reservation in the draw list, so worked out once.
+        WhiteUv = shared ? new Vector2(WhiteBlock * 0.5f / width, WhiteBlock * 0.5f / height) : new Vector2(-1, -1);
     }
 
     public int Index { get; }
@@ -37,7 +39,7 @@ public sealed class AtlasPage
     public bool Shared { get; }
 
     /// <summary>A page coordinate inside the white block, or a negative one when the page has none.</summary>
-    public Vector2 WhiteUv => Shared ? new Vector2(WhiteBlock * 0.5f / Width, WhiteBlock * 0.5f / Height) : new Vector2(-1, -1);
+    public Vector2 WhiteUv { get; }
 
     /// <summary>Finds room for a w × h picture (padding included by the caller) on shelves of rows.</summary>
     internal bool TryPlace(int w, int h, out int x, out int y)

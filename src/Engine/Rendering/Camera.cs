@@ -146,18 +146,24 @@ public sealed class Camera : Component
 
     /// <summary>
     /// A conservative test of whether a world box may show in this camera, given the world-to-camera
-    /// matrix computed once per frame.
+    /// matrix computed once per frame, and the perspective widening <see cref="SilhouetteWidening"/>
+    /// gives for that frame. <paramref name="depth"/> is the box centre's distance in front
+    /// of the camera, which the draw order needs too.
     /// </summary>
-    internal bool MaySee(in Bounds bounds, in Matrix4x4 view, float tanHalfY, float aspect)
+    internal bool MaySee(in Bounds bounds, in Matrix4x4 view, float tanHalfY, float aspect, float widening, out float depth)
     {
         var c = Vector3.Transform(bounds.Center, view);
+        depth = c.Z;
         var radius = bounds.Extents.Length();
         if (c.Z + radius < _near || c.Z - radius > _far) return false;
         float halfH = _orthographic ? _orthographicSize : MathF.Max(c.Z + radius, 0f) * tanHalfY;
         // In perspective the sphere's silhouette widens by up to 1/cos of the half angle.
-        var slack = _orthographic ? radius : radius * MathF.Sqrt(1f + tanHalfY * tanHalfY * (1f + aspect * aspect));
+        var slack = _orthographic ? radius : radius * widening;
         return MathF.Abs(c.X) <= halfH * aspect + slack && MathF.Abs(c.Y) <= halfH + slack;
     }
+
+    /// <summary>How much wider than a sphere its silhouette may look at the edge of a perspective view.</summary>
+    internal static float SilhouetteWidening(float tanHalfY, float aspect) => MathF.Sqrt(1f + tanHalfY * tanHalfY * (1f + aspect * aspect));
 
     protected internal override void OnEnable() => System.Add(this);
 

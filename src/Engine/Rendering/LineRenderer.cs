@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Inkblast.Engine.Data;
 using Inkblast.Engine.Mathematics;
 
@@ -29,6 +30,13 @@ public sealed class LineRenderer : Renderer
     private Vector3[] _world = Array.Empty<Vector3>();
     private Vector2[] _miter = Array.Empty<Vector2>();
     private float[] _distance = Array.Empty<float>();
+
+    private readonly GeometryCache _geometry = new();
+    private LineKey _key;
+    private Vector3[] _keyPoints = Array.Empty<Vector3>();
+    private int _keyCount = -1;
+    private bool _boundsValid;
+    private Bounds _bounds;
 
     /// <summary>Points in use (the positions array may be longer).</summary>
     public int PositionCount
@@ -87,6 +95,8 @@ public sealed class LineRenderer : Renderer
         {
             var n = PositionCount;
             if (n == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            KeyChanged(SharedMaterial);
+            if (_boundsValid) return _bounds;
             var m = Transform.LocalToWorld;
             var p0 = ToWorld(_positions[0], m);
             Vector3 min = p0, max = p0;
@@ -98,7 +108,9 @@ public sealed class LineRenderer : Renderer
             }
             var pad = new Vector3(MathF.Max(_startWidth, _endWidth) * 0.5f * MaxMiter);
             pad.Z = 0;
-            return Bounds.FromMinMax(min - pad, max + pad);
+            _bounds = Bounds.FromMinMax(min - pad, max + pad);
+            _boundsValid = true;
+            return _bounds;
         }
     }
 
@@ -106,8 +118,14 @@ public sealed class LineRenderer : Renderer
 
     protected internal override void Emit(DrawList list, Camera camera)
     {
-        var n = PositionCount;
         var material = SharedMaterial;
+        if (!KeyChanged(material) && _geometry.TryReplay(list, material?.Texture, material?.Blend ?? BlendMode.Alpha)) return;
+        Write(list, material);
+    }
+
+    private void Write(DrawList list, Material? material)
+    {
+        var n = PositionCount;
         PreparePoints(n);
         var corners = _loop ? n + 1 : n;
         var total = _distance[corners - 1];
@@ -166,6 +184,37 @@ public sealed class LineRenderer : Renderer
         }
         if (caps > 0) WriteCap(ref writer, n - 1, _endWidth, _endColor, writer.LastU, caps, start: false);
         list.Commit(writer.Rows * 2, writer.IndexCount);
+        _geometry.Record(slot, writer.Rows * 2, writer.IndexCount);
+    }
+
+    /// <summary>
+    /// Whether what the kept strip and box were made from has changed since; if so the current inputs
+    /// become the new key and both are dropped. The points are compared bit for bit: a stroke being
+    /// drawn changes them every frame, a line lying on the ground never.
+    /// </summary>
+    private bool KeyChanged(Material? material)
+    {
+        var n = PositionCount;
+        var points = _positions.AsSpan(0, n);
+        // A line in world space ignores where its object is.
+        var version = _useWorldSpace ? 0 : Transform.Version;
+        var key = new LineKey
+        {
+            Version = version, UseWorldSpace = _useWorldSpace, StartWidth = _startWidth, EndWidth = _endWidth,
+            StartColor = _startColor, EndColor = _endColor, Loop = _loop, TextureMode = _textureMode, CapVertices = _capVertices,
+            Material = material, Texture = material?.Texture, Tint = material?.Color ?? default,
+            TextureScale = material?.TextureScale ?? default,
+        };
+        if (key.Matches(_key) && n == _keyCount &&
+            MemoryMarshal.AsBytes(points).SequenceEqual(MemoryMarshal.AsBytes(_keyPoints.AsSpan(0, n))))
+            return false;
+        _key = key;
+        if (_keyPoints.Length < n) _keyPoints = new Vector3[Math.Max(n, _keyPoints.Length * 2)];
+        points.CopyTo(_keyPoints);
+        _keyCount = n;
+        _geometry.Invalidate();
+        _boundsValid = false;
+        return true;
     }
 
     /// <summary>

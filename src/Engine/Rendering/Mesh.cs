@@ -61,6 +61,8 @@ public sealed class Mesh : Asset
 
     public void RecalculateBounds()
     {
+        // Vertices edited in place and then re-measured are a change the holders must see too.
+        Version++;
         if (_vertices.Length == 0)
         {
             Bounds = default;

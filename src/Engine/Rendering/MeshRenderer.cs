@@ -9,6 +9,19 @@ public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
 
+    // What the kept world vertices and box were made from: a ground's mesh is built once and stays.
+    private readonly GeometryCache _geometry = new();
+    private int _keyVersion = -1;
+    private Mesh? _keyMesh;
+    private int _keyMeshVersion;
+    private Material? _keyMaterial;
+    private Texture? _keyTexture;
+    private Color _keyTint;
+    private int _boundsVersion = -1;
+    private Mesh? _boundsMesh;
+    private int _boundsMeshVersion;
+    private Bounds _bounds;
+
     private Mesh? Mesh => (_filter ??= GetComponent<MeshFilter>())?.Mesh;
 
     protected internal override bool HasContent => Mesh is { Triangles.Length: > 0 };
@@ -18,7 +31,16 @@ public sealed class MeshRenderer : Renderer
         get
         {
             var mesh = Mesh;
-            return mesh == null ? new Bounds(Transform.Position, Vector3.Zero) : mesh.Bounds.Transformed(Transform.LocalToWorld);
+            if (mesh == null) return new Bounds(Transform.Position, Vector3.Zero);
+            var version = Transform.Version;
+            if (version != _boundsVersion || !ReferenceEquals(mesh, _boundsMesh) || mesh.Version != _boundsMeshVersion)
+            {
+                _bounds = mesh.Bounds.Transformed(Transform.LocalToWorld);
+                _boundsVersion = version;
+                _boundsMesh = mesh;
+                _boundsMeshVersion = mesh.Version;
+            }
+            return _bounds;
         }
     }
 
@@ -28,11 +50,14 @@ public sealed class MeshRenderer : Renderer
         var material = SharedMaterial;
         var texture = material?.Texture;
         var tint = material?.Color ?? Color.White;
+        var blend = material?.Blend ?? BlendMode.Alpha;
+        if (Unchanged(mesh, material, texture, tint) && _geometry.TryReplay(list, texture, blend)) return;
+
         var vertices = mesh.Vertices;
         var triangles = mesh.Triangles;
         var uv = mesh.Uv.Length == vertices.Length ? mesh.Uv : null;
         var colors = mesh.Colors.Length == vertices.Length ? mesh.Colors : null;
-        var slot = list.Reserve(texture, material?.Blend ?? BlendMode.Alpha, vertices.Length, triangles.Length);
+        var slot = list.Reserve(texture, blend, vertices.Length, triangles.Length);
         var m = Transform.LocalToWorld;
         var packedTint = DrawVertex.Pack(tint);
         for (var i = 0; i < vertices.Length; i++)
@@ -51,5 +76,23 @@ public sealed class MeshRenderer : Renderer
             slot.Indices[written++] = slot.BaseVertex + c;
         }
         list.Commit(vertices.Length, written);
+        _geometry.Record(slot, vertices.Length, written);
+    }
+
+    /// <summary>True when the kept vertices still hold; otherwise takes the current inputs as the new key.</summary>
+    private bool Unchanged(Mesh mesh, Material? material, Texture? texture, Color tint)
+    {
+        var version = Transform.Version;
+        if (version == _keyVersion && ReferenceEquals(mesh, _keyMesh) && mesh.Version == _keyMeshVersion &&
+            ReferenceEquals(material, _keyMaterial) && ReferenceEquals(texture, _keyTexture) && tint == _keyTint)
+            return true;
+        _keyVersion = version;
+        _keyMesh = mesh;
+        _keyMeshVersion = mesh.Version;
+        _keyMaterial = material;
+        _keyTexture = texture;
+        _keyTint = tint;
+        _geometry.Invalidate();
+        return false;
     }
 }

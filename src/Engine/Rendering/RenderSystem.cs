@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Mathematics;
 
@@ -154,6 +155,7 @@ public sealed class RenderSystem : IDrawSystem
         var mask = camera.CullingMask.Value;
         var tanHalfY = MathF.Tan(camera.FieldOfView * 0.5f * Angles.DegToRad);
         var aspect = camera.Aspect;
+        var widening = Camera.SilhouetteWidening(tanHalfY, aspect);
         var layers = _world.Project.SortingLayers;
         var n = 0;
         for (var i = 0; i < _renderers.Count; i++)
@@ -161,15 +163,14 @@ public sealed class RenderSystem : IDrawSystem
             var r = _renderers[i];
             if ((mask & (1 << r.Object.Layer)) == 0 || !r.HasContent) continue;
             var bounds = r.Bounds;
-            if (!camera.MaySee(bounds, view, tanHalfY, aspect)) continue;
+            if (!camera.MaySee(bounds, view, tanHalfY, aspect, widening, out var depth)) continue;
             if (r.SortingLayerIndexCache < 0) r.SortingLayerIndexCache = SortingLayerIndex(layers, r.SortingLayerName);
             if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
             _entries[n++] = new SortEntry
             {
-                Queue = r.RenderQueue,
-                Layer = r.SortingLayerIndexCache,
+                QueueAndLayer = ((long)r.RenderQueue << 32) | (uint)r.SortingLayerIndexCache,
                 Order = r.SortingOrder,
-                Depth = Vector3.Transform(bounds.Center, view).Z,
+                Depth = depth,
                 Sequence = r.Sequence,
                 Renderer = i,
             };
@@ -189,8 +190,8 @@ public sealed class RenderSystem : IDrawSystem
 
     private struct SortEntry
     {
-        public int Queue;
-        public int Layer;
+        // The queue in the high half, the layer index (never negative) in the low: one comparison for two.
+        public long QueueAndLayer;
         public int Order;
         public float Depth;
         public long Sequence;
@@ -242,11 +243,11 @@ public sealed class RenderSystem : IDrawSystem
 
     private static void Swap(Span<SortEntry> items, int a, int b) => (items[a], items[b]) = (items[b], items[a]);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Compare(in SortEntry a, in SortEntry b)
     {
-        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.QueueAndLayer != b.QueueAndLayer) return a.QueueAndLayer < b.QueueAndLayer ? -1 : 1;
+        if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
         // Farther first, so nearer see-through things cover them.
         if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth);
         return a.Sequence.CompareTo(b.Sequence);

@@ -27,6 +27,8 @@ public sealed class RectTransform : Component
     private Vector2 _screenScale = Vector2.One;
     private UiRect _clip;
     private bool _clipped;
+    private Quaternion _turnOf;
+    private float _turn;
 
     /// <summary>Set by a scroll view whose viewport this is: children draw and are hit only inside it.</summary>
     internal bool ClipsChildren;
@@ -133,7 +135,14 @@ public sealed class RectTransform : Component
         var t = Transform;
         var scale = new Vector2(t.LocalScale.X, t.LocalScale.Y);
         var q = t.LocalRotation;
-        var turn = 2 * MathF.Atan2(q.Z, q.W);
+        // Laid out every frame, turned almost never: the angle is worked out again only when the
+        // rotation's bits change.
+        if (!BitwiseEqual(q, _turnOf))
+        {
+            _turn = 2 * MathF.Atan2(q.Z, q.W);
+            _turnOf = q;
+        }
+        var turn = _turn;
 
         _screenPivot = parent.LocalToScreen(pivotInParent);
         _screenRotation = parent._screenRotation + turn;
@@ -141,6 +150,12 @@ public sealed class RectTransform : Component
         _clip = parent._clip;
         _clipped = parent._clipped;
     }
+
+    private static bool BitwiseEqual(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Children of this rectangle are drawn only inside it (scroll viewports).</summary>
     internal void ClipChildrenToSelf(out UiRect previous, out bool wasClipped)

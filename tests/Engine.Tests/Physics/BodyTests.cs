@@ -177,6 +177,47 @@ public class BodyTests
         Assert.Equal(3f, parent.Transform.Position.X);
     }
 
+    [Theory]
+    // Top to bottom: each body writes after the one above it and skips its second write.
+    [InlineData(new[] { 0, 1, 2 })]
+    // The bottom one before the middle one: the middle's write carries the bottom along, which must write again.
+    [InlineData(new[] { 0, 2, 1 })]
+    public void Bodies_nested_three_deep_each_show_their_own_pose(int[] order)
+    {
+        var (poses, bodies) = NestedChainAfterHalfASecond(order);
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(bodies[i].Position.X, poses[i].Position.X, 1e-4f);
+            Assert.Equal(bodies[i].Position.Y, poses[i].Position.Y, 1e-4f);
+            var turn = Angles.ToEuler(poses[i].Rotation).Z;
+            Assert.Equal(0f, Angles.Wrap180(turn - bodies[i].Rotation), 0.01f);
+        }
+        Assert.True(poses[2].Position.Y < 6.3f, "the bottom body fell (it starts 6.37 m up)");
+    }
+
+    private static ((Vector3 Position, Quaternion Rotation)[] Poses, (Vector2 Position, float Rotation)[] Bodies) NestedChainAfterHalfASecond(int[] order)
+    {
+        var s = new PhysicsScene();
+        s.Physics.Gravity = new Vector2(0, -2);
+        var objects = new SceneObject[3];
+        objects[0] = s.Object("Top", new Vector2(0, 5), degrees: 20);
+        objects[1] = s.World.CreateObject("Middle", objects[0].Transform);
+        objects[2] = s.World.CreateObject("Bottom", objects[1].Transform);
+        objects[1].Transform.LocalPosition = new Vector3(2, 0, 0);
+        objects[2].Transform.LocalPosition = new Vector3(2, 0, 0);
+        var bodies = new RigidBody[3];
+        foreach (var i in order)
+        {
+            bodies[i] = objects[i].AddComponent<RigidBody>();
+            objects[i].AddComponent<CircleCollider>().Radius = 0.3f;
+        }
+        s.Run(1);
+        for (var i = 0; i < 3; i++) bodies[i].AngularVelocity = 40f * (i + 1);
+        s.RunSeconds(0.5f);
+        return (objects.Select(o => (o.Transform.Position, o.Transform.Rotation)).ToArray(), bodies.Select(b => (b.Position, b.Rotation)).ToArray());
+    }
+
     [Fact]
     public void A_collider_without_a_body_of_its_own_moves_with_the_body_above_it()
     {
