@@ -42,7 +42,19 @@ internal sealed class BodyCore
         Body.Tag = this;
         Rebase(angle);
         SyncedVersion = anchor.Version;
-        Nested = anchor.Parent?.Object.GetComponentInParent<RigidBody>() != null;
+        FindNesting();
+    }
+
+    /// <summary>Works out <see cref="Nested"/> and <see cref="Depth"/> again; true when either changed.</summary>
+    public bool FindNesting()
+    {
+        var nested = Anchor.Parent?.Object.GetComponentInParent<RigidBody>() != null;
+        var depth = 0;
+        for (var t = Anchor.Parent; t != null; t = t.Parent) depth++;
+        var changed = nested != Nested || depth != Depth;
+        Nested = nested;
+        Depth = depth;
+        return changed;
     }
 
     public PhysicsWorld Physics { get; }
@@ -59,6 +71,9 @@ internal sealed class BodyCore
 
     /// <summary>Has a rigid body above it, whose pose write-back shifts this one's transform.</summary>
     public bool Nested;
+
+    /// <summary>How many transforms are above it: nested bodies write again parents first.</summary>
+    public int Depth;
 
     /// <summary>A kinematic body moved by code through its own velocity or move calls, not by its transform.</summary>
     private bool SelfMoving => Type == BodyType.Dynamic || _moveRequested ||
@@ -176,7 +191,7 @@ internal sealed class BodyCore
 
         if (Anchor.Version != SyncedVersion)
         {
-            Nested = Anchor.Parent?.Object.GetComponentInParent<RigidBody>() != null;
+            if (FindNesting()) Physics.NestingChanged();
             if (Type == BodyType.Dynamic || !Stepped)
             {
                 Teleport();

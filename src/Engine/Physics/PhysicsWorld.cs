@@ -104,7 +104,14 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
         Flush();
         var gravity = Aether.Gravity;
         var cores = _cores;
+        if (_nestingStale)
+        {
+            _nestingStale = false;
+            _orderStale = true;
+            for (var i = 0; i < cores.Count; i++) cores[i].FindNesting();
+        }
         for (var i = 0; i < cores.Count; i++) cores[i].PreStep(deltaTime, gravity);
+        if (_orderStale) OrderNestedBodies();
         Flush();
 
         if (_poses.Length < cores.Count) _poses = new (nkast.Aether.Physics2D.Common.Vector2, float)[cores.Count * 2];
@@ -122,8 +129,10 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
         for (var i = 0; i < joints.Count; i++) joints[i].AfterStep();
 
         for (var i = 0; i < cores.Count; i++) cores[i].WritePose();
-        for (var i = 0; i < cores.Count; i++)
-            if (cores[i].Nested) cores[i].WritePose(again: true);
+        // A parent's write moves its children's transforms: nested bodies write their pose again,
+        // parents before children, so each lands on its parent's final pose.
+        var nested = _nestedParentsFirst;
+        for (var i = 0; i < nested.Count; i++) nested[i].WritePose(again: true);
         for (var i = 0; i < cores.Count; i++) cores[i].RecordVersions();
         SettleLimbo();
         Flush();
@@ -501,6 +510,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
         _reportedNotFinite.Remove(core);
         Aether.Remove(core.Body);
         _cores.Remove(core);
+        if (core.Nested) _nestedParentsFirst.Remove(core);
         foreach (var c in core.Colliders)
         {
             c.LoseCore();
@@ -510,10 +520,32 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
         core.Colliders.Clear();
     }
 
-    /// <summary>Bodies came or went: joints check whether they can now hold, or must let go.</summary>
+    /// <summary>
+    /// Bodies came or went: joints check whether they can now hold, or must let go, and every body
+    /// asks again before the next step whether another body sits above it (a body made before the
+    /// bodies of its parents learns of them only now).
+    /// </summary>
     internal void BodiesChanged()
     {
         foreach (var j in _joints) Invalidate(j);
+        _nestingStale = true;
+    }
+
+    /// <summary>A body moved under another parent: the order of the second writes is worked out again.</summary>
+    internal void NestingChanged() => _orderStale = true;
+
+    private bool _nestingStale;
+    private bool _orderStale;
+    private readonly List<BodyCore> _nestedParentsFirst = new();
+    private static readonly Comparison<BodyCore> ShallowFirst = (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private void OrderNestedBodies()
+    {
+        _orderStale = false;
+        _nestedParentsFirst.Clear();
+        foreach (var core in _cores)
+            if (core.Nested) _nestedParentsFirst.Add(core);
+        _nestedParentsFirst.Sort(ShallowFirst);
     }
 
     internal void Register(PhysicsJoint joint)

@@ -182,6 +182,8 @@ public class BodyTests
     [InlineData(new[] { 0, 1, 2 })]
     // The bottom one before the middle one: the middle's write carries the bottom along, which must write again.
     [InlineData(new[] { 0, 2, 1 })]
+    // Bottom up: each body is made before the bodies above it, so it learns of them only afterwards.
+    [InlineData(new[] { 2, 1, 0 })]
     public void Bodies_nested_three_deep_each_show_their_own_pose(int[] order)
     {
         var (poses, bodies) = NestedChainAfterHalfASecond(order);
