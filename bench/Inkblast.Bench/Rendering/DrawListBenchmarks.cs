@@ -22,22 +22,7 @@ public class DrawListBenchmarks
     private ParticleSimulator _simulator = null!;
     private HeadlessRunner _demo = null!;
 
-    private static World NewWorld()
-    {
-        var assets = WorldOptions.FindAssets();
-        var world = new World(new WorldOptions
-        {
-            AssetsRoot = assets,
-            Project = assets == null ? ProjectSettings.Default() : ProjectSettings.Load(Path.Combine(assets, "project.json")),
-            Log = new Log(new MemoryLogSink()),
-            Seed = 1,
-        });
-        world.Scenes.StartEmpty("Bench");
-        RenderingAssets.Register(world);
-        var camera = world.CreateObject<Camera>("Camera");
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        return world;
-    }
+    private static World NewWorld() => RenderBenchWorld.Create();
 
     [GlobalSetup]
     public void Setup()

@@ -24,17 +24,7 @@ public class KeptGeometryBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var assets = WorldOptions.FindAssets();
-        var world = new World(new WorldOptions
-        {
-            AssetsRoot = assets,
-            Project = assets == null ? ProjectSettings.Default() : ProjectSettings.Load(Path.Combine(assets, "project.json")),
-            Log = new Log(new MemoryLogSink()),
-            Seed = 1,
-        });
-        world.Scenes.StartEmpty("Bench");
-        RenderingAssets.Register(world);
-        world.CreateObject<Camera>("Camera").Transform.Position = new Vector3(0, 0, -10);
+        var world = RenderBenchWorld.Create();
         _render = RenderSystem.Of(world);
         var picture = new Texture(64, 64);
         _render.Atlas.Add(picture);
