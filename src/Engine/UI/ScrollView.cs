@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkblast.Engine.Core;
+using Inkblast.Engine.Mathematics;
 
 namespace Inkblast.Engine.UI;
 
@@ -100,8 +101,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
             return;
         }
         var goal = position + correction;
-        var x = SmoothDamp(position.X, goal.X, ref _velocity.X, elasticity, unscaledDelta);
-        var y = SmoothDamp(position.Y, goal.Y, ref _velocity.Y, elasticity, unscaledDelta);
+        var x = Spring.SmoothDamp(position.X, goal.X, ref _velocity.X, elasticity, unscaledDelta);
+        var y = Spring.SmoothDamp(position.Y, goal.Y, ref _velocity.Y, elasticity, unscaledDelta);
         content.anchoredPosition = new Vector2(x, y);
     }
 
@@ -159,25 +160,5 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     {
         if (over == 0 || viewSize <= 0) return 0;
         return (1 - 1 / (MathF.Abs(over) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(over);
-    }
-
-    /// <summary>A critically damped spring towards <paramref name="goal"/> reaching it in about <paramref name="time"/> seconds.</summary>
-    private static float SmoothDamp(float current, float goal, ref float velocity, float time, float dt)
-    {
-        time = MathF.Max(0.0001f, time);
-        var omega = 2f / time;
-        var x = omega * dt;
-        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - goal;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * decay;
-        var result = goal + (change + temp) * decay;
-        // Never overshoot the goal.
-        if ((goal - current > 0) == (result > goal))
-        {
-            result = goal;
-            velocity = 0;
-        }
-        return result;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Managers;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Data;
+using Inkblast.Engine.Mathematics;
 using Inkblast.Engine.Physics;
 using Inkblast.Engine.Rendering;
 
@@ -127,7 +128,7 @@ public class Camera2DFollow : Behaviour
             // No body to read motion from: plain following, the offset and depth kept as set.
             : targetPosition + offset + new Vector3(0, 0, m_OffsetZ);
 
-        newPos = SmoothDamp(Transform.Position, aheadTargetPos, ref m_CurrentVelocity, damping, step);
+        newPos = Spring.SmoothDamp(Transform.Position, aheadTargetPos, ref m_CurrentVelocity, damping, step);
         newPos.X = targetPosition.X + offset.X;
         Transform.Position = newPos;
 
@@ -139,28 +140,5 @@ public class Camera2DFollow : Behaviour
         var delta = goal - current;
         var length = delta.Length();
         return length <= maxDelta || length == 0 ? goal : current + delta / length * maxDelta;
-    }
-
-    /// <summary>
-    /// A critically damped spring towards <paramref name="goal"/> that arrives in about
-    /// <paramref name="smoothTime"/> seconds, with the usual polynomial stand-in for the exponential
-    /// and no overshoot past the goal.
-    /// </summary>
-    private static Vector3 SmoothDamp(Vector3 current, Vector3 goal, ref Vector3 velocity, float smoothTime, float deltaTime)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - goal;
-        var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * decay;
-        var output = goal + (change + temp) * decay;
-        if (Vector3.Dot(goal - current, output - goal) > 0)
-        {
-            output = goal;
-            velocity = deltaTime > 0 ? (output - goal) / deltaTime : Vector3.Zero;
-        }
-        return output;
     }
 }
