@@ -60,11 +60,8 @@ public static class RenderingAssets
 
     private static (int Width, int Height) ReadSize(string file)
     {
-        Span<byte> header = stackalloc byte[24];
-        using (var stream = File.OpenRead(file))
-            stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
-        if (!PngHeader.TryReadSize(header, out var w, out var h))
-            throw new InvalidDataException("not a PNG picture");
+        if (!PngHeader.TryReadFileSize(file, out var w, out var h, out var problem))
+            throw new InvalidDataException(problem);
         return (w, h);
     }
 

@@ -1,3 +1,5 @@
+using Inkblast.Engine.Rendering;
+
 namespace Inkblast.Engine.UI;
 
 /// <summary>
@@ -20,7 +22,7 @@ public sealed class RuntimePicture
     /// <summary>A picture from PNG bytes, or null (with the reason) when they are not a PNG.</summary>
     public static RuntimePicture? FromPng(byte[]? bytes, out string? problem)
     {
-        if (!PngHeader.TryReadSize(bytes, out var w, out var h, out problem)) return null;
+        if (!PngHeader.TryReadSize(bytes, out var w, out var h, out problem, UiSystem.LargestPictureSide)) return null;
         return new RuntimePicture(bytes!, w, h);
     }
 }

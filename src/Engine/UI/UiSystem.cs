@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkblast.Engine.Core;
+using Inkblast.Engine.Rendering;
 using Inkblast.Engine.UI.Animation;
 
 namespace Inkblast.Engine.UI;
@@ -14,6 +15,9 @@ namespace Inkblast.Engine.UI;
 /// </summary>
 public sealed class UiSystem : IFrameAdvanceSystem
 {
+    /// <summary>The largest side of an interface picture the backend can take as one texture.</summary>
+    internal const int LargestPictureSide = 16384;
+
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
     private readonly List<ScrollView> _scrollViews = new();
@@ -156,9 +160,7 @@ public sealed class UiSystem : IFrameAdvanceSystem
                 if (!File.Exists(full)) _world.Log.Warning($"Interface picture '{path}' is missing.");
                 else
                 {
-                    var head = new byte[24];
-                    using (var f = File.OpenRead(full)) f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-                    if (PngHeader.TryReadSize(head, out var w, out var h, out var problem)) size = (w, h);
+                    if (PngHeader.TryReadFileSize(full, out var w, out var h, out var problem, LargestPictureSide)) size = (w, h);
                     else _world.Log.Warning($"Interface picture '{path}': {problem}.");
                 }
             }
