@@ -25,6 +25,8 @@ public static class DesktopHost
         using var game = new DesktopGame(world, options);
         if (!options.ScriptedInput) InputSystem.Install(world, new Input.MonoGameInputSource(game));
         game.Run();
+        // The window is gone; the last save still reaches the disk before the process ends.
+        world.Systems.Get<Storage.KeyValueStore>()?.WaitForWrites();
         return game.ExitCode;
     }
 

@@ -45,7 +45,7 @@ internal static class PlayVerb
             AudioBackend = MonoGameAudioBackend.Create(w.Log),
             TextureDecoder = PngTextures.Decode,
             AdPresenter = new HouseAdOverlay(w),
-        });
+        }, window: true);
         var scene = parse.GetValue(Scene);
         if (scene != null && world.Scenes.IndexOf(scene) < 0)
         {
