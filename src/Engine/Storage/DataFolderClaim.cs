@@ -36,7 +36,7 @@ public sealed class DataFolderClaim : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolderClaim(folder, null, $"the data folder {folder} cannot be made ({e.Message})", cannotBeMade: true);
+            return new DataFolderClaim(folder, null, $"the data folder {folder} cannot be made ({e.Message.TrimEnd('.')})", cannotBeMade: true);
         }
         var held = DataFolderLock.TryTake(folder, out var inUse, out var problem);
         if (inUse) return new DataFolderClaim(folder, null, $"another copy of the game is using the data folder {folder}", cannotBeMade: false);
