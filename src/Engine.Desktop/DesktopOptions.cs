@@ -57,4 +57,7 @@ public sealed record DesktopOptions
     /// minimising and restoring it, taking the focus away and giving it back.
     /// </summary>
     public IReadOnlyList<WindowScriptStep> WindowScript { get; init; } = Array.Empty<WindowScriptStep>();
+
+    /// <summary>The log file, named on the error screen so a player can send it; null when there is none.</summary>
+    public string? LogPath { get; init; }
 }

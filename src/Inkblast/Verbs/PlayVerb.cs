@@ -142,6 +142,7 @@ internal static class PlayVerb
             // them; a start-up measurement (no levels) runs free, as the blank window it is held against.
             TargetFrameRate = measure != null && parse.GetValue(MeasureLevels) != 0 ? 60 : null,
             WindowScript = windowScript,
+            LogPath = world.Systems.Get<DataFolderClaim>() is { SavingOff: null } claim ? Path.Combine(claim.Folder, "inkblast.log") : null,
         });
     }
 
