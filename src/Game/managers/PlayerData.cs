@@ -112,7 +112,7 @@ public class PlayerData : GenericSingletonClass<PlayerData>
     }
 
     /// <summary>True when the stored text decrypts to a whole record; for the store's backup check.</summary>
-    internal static bool IsReadableRecord(string stored, SaveCipherSettings c)
+    public static bool IsReadableRecord(string stored, SaveCipherSettings c)
     {
         try
         {
