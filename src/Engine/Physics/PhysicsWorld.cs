@@ -90,6 +90,22 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
     /// <summary>Bodies in the simulation (rigid bodies and the holders of static colliders).</summary>
     public int BodyCount => _cores.Count;
 
+    /// <summary>
+    /// The solver's load right now, for the developer overlay: bodies awake, contact pairs the
+    /// solver keeps (their shapes' boxes overlap) and those of them that really touch. Walks the
+    /// lists once; not for per-step use.
+    /// </summary>
+    public (int AwakeBodies, int ContactPairs, int TouchingContacts) CountLoad()
+    {
+        var awake = 0;
+        foreach (var core in _cores)
+            if (core.Type != BodyType.Static && core.Body.Awake) awake++;
+        var touching = 0;
+        foreach (var contact in Aether.ContactList)
+            if (contact.IsTouching) touching++;
+        return (awake, Aether.ContactCount, touching);
+    }
+
     // ---- the step ----
 
     /// <summary>Stopwatch ticks spent inside the physics library's own solver, summed, for measuring the wrapper's share.</summary>
