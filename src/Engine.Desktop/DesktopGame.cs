@@ -22,6 +22,9 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     private GpuRenderer? _renderer;
     private UiRenderer? _uiRenderer;
     private FontLibrary? _fonts;
+    private DevOverlay? _overlay;
+    private bool _toggleOverlay;
+    private bool _f3Held;
     private bool _f11Held;
     private bool _toggleFullScreen;
     private bool _minimised;
@@ -88,6 +91,11 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         // Key events rather than polled state: a quick tap can fall between two polls.
         Window.KeyDown += (_, e) =>
         {
+            if (e.Key == Keys.F3 && _options.DeveloperKeys && !_f3Held)
+            {
+                _f3Held = true;
+                _toggleOverlay = true;
+            }
             if (e.Key != Keys.F11 || _f11Held) return;
             _f11Held = true;
             _toggleFullScreen = true;
@@ -95,6 +103,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         Window.KeyUp += (_, e) =>
         {
             if (e.Key == Keys.F11) _f11Held = false;
+            if (e.Key == Keys.F3) _f3Held = false;
         };
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
@@ -111,6 +120,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _pixel = new Texture2D(GraphicsDevice, 1, 1);
         _pixel.SetData(new[] { Color.White });
         if (_world.Systems.Get<Storage.KeyValueStore>()?.SavingOff is { } savingOff) _savingOff = new SavingOffNotice(savingOff);
+        if (_options.DeveloperKeys) _overlay = new DevOverlay(GraphicsDevice, _world, _fonts);
         // Wrapping and best fit must measure with the font that is drawn.
         if (_world.Systems.Get<ITextMeasurer>() == null) _world.Systems.Add<ITextMeasurer>(new FontTextMeasurer(_fonts));
     }
@@ -121,6 +131,8 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _renderer = null;
         _uiRenderer?.Dispose();
         _uiRenderer = null;
+        _overlay?.Dispose();
+        _overlay = null;
         _fonts?.Dispose();
         _fonts = null;
         _batch?.Dispose();
@@ -172,6 +184,12 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
 
     protected override void Update(GameTime gameTime)
     {
+        _overlay?.BeginFrame();
+        if (_toggleOverlay && _overlay != null)
+        {
+            _toggleOverlay = false;
+            _overlay.Visible = !_overlay.Visible;
+        }
         RunWindowScript();
         if (_startProblem != null)
         {
@@ -237,6 +255,8 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
             var ui = _world.Systems.Get<UiSystem>();
             if (ui != null) _uiRenderer!.Render(ui.DrawList.AsSpan(), _renderer.Atlas, _render.Atlas);
             _savingOff?.Draw(_batch!, _pixel!, _fonts!, pp.BackBufferWidth, pp.BackBufferHeight);
+            // Over everything, and after the frame's figures are taken, so it is never in its own figures.
+            _overlay?.EndFrameAndDraw(gameTime.ElapsedGameTime.TotalSeconds, DrawCalls);
         }
         _framesDrawn++;
         if (_options.CapturePath != null && !_captured && CaptureDue())
