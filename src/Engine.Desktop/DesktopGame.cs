@@ -113,8 +113,10 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     protected override void LoadContent()
     {
         var defaultFont = Path.IsPathRooted(_options.DefaultFontPath) ? _options.DefaultFontPath : _world.Assets.FullPath(_options.DefaultFontPath);
-        _renderer = new GpuRenderer(GraphicsDevice, defaultFont, _world.Assets.FullPath, _world.Log);
-        _fonts = new FontLibrary(path => Path.IsPathRooted(path) ? path : _world.Assets.FullPath(path), defaultFont, _world.Log);
+        // Fonts named by scene data are read only from inside the assets folder.
+        string FontPath(string path) => FontFile.Resolve(_world.Assets.Root, path, defaultFont);
+        _renderer = new GpuRenderer(GraphicsDevice, defaultFont, FontPath, _world.Log);
+        _fonts = new FontLibrary(FontPath, defaultFont, _world.Log);
         _uiRenderer = new UiRenderer(GraphicsDevice, _world.Assets, _fonts, _world.Log);
         _batch = new SpriteBatch(GraphicsDevice);
         _pixel = new Texture2D(GraphicsDevice, 1, 1);

@@ -94,7 +94,7 @@ internal sealed class LevelRunner : IDisposable
         var start = World.Time.Time;
         foreach (var stroke in strokes)
         {
-            driver.Draw(Runner, Densify(stroke));
+            driver.Draw(Runner, Densify(stroke, driver.Reachable));
             Runner.RunFrames(2);
         }
         var level = LevelManager.Instance;
@@ -122,15 +122,18 @@ internal sealed class LevelRunner : IDisposable
         return new LevelOutcome(number, outcome, seconds, ink, max, stars, level?.StickmanCount ?? 0);
     }
 
-    /// <summary>A stroke's corners with points every few centimetres between them, as a hand would move.</summary>
-    internal static Vector2[] Densify(Vector2[] corners)
+    /// <summary>
+    /// A stroke's corners, each brought within the level's area by <paramref name="reach"/>, with
+    /// points every few centimetres between them, as a hand would move.
+    /// </summary>
+    internal static Vector2[] Densify(Vector2[] corners, Func<Vector2, Vector2> reach)
     {
         const float step = 0.15f;
-        var points = new List<Vector2> { corners[0] };
+        var points = new List<Vector2> { reach(corners[0]) };
         for (var i = 1; i < corners.Length; i++)
         {
-            var a = corners[i - 1];
-            var b = corners[i];
+            var a = reach(corners[i - 1]);
+            var b = reach(corners[i]);
             var n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / step));
             for (var k = 1; k <= n; k++) points.Add(Vector2.Lerp(a, b, k / (float)n));
         }
