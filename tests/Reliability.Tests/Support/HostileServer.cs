@@ -87,6 +87,9 @@ public sealed class HostileServer : IDisposable
         }
         switch (_behaviour)
         {
+            case "answers US":
+                await Answer(stream, "application/json", "{\"ip\":\"8.8.8.8\",\"country\":\"US\"}"u8.ToArray(), stop);
+                break;
             case "redirect to another host":
                 // "localhost" is the same machine under another name: the client cannot know that.
                 await Redirect(stream, $"http://localhost:{port}/elsewhere", stop);

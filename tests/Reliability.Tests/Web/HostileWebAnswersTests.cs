@@ -91,7 +91,7 @@ public class HostileWebAnswersTests
         gate.linq = server.Url("/json");
         gate.Codes = new[] { "DE" };
 
-        // The gate waits the request's own time-out (10 s) on a server that never answers.
+        // The gate waits the lookup's own time-out on a server that never answers.
         var until = DateTime.UtcNow.AddSeconds(20);
         while (!game.World.Scenes.IsLoadPending && game.ActiveScene != GDPRz.NextScene && !gate.PanelQ.ActiveSelf && DateTime.UtcNow < until)
         {
