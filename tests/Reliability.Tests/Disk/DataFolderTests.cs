@@ -92,6 +92,28 @@ public class DataFolderTests
     private static string Footprint(string folder) => string.Join("\n",
         Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f).Ticks}"));
 
+    [Fact]
+    public void SaveShowOnADamagedStoreReadsTheBackupAndChangesNothing()
+    {
+        using var data = new TempFolder("save-show");
+        var c = Cipher();
+        using (var before = new StorageWorld(data.Path))
+        {
+            before.Store.SetString(PlayerData.StoreKey, SaveCipher.Encrypt(ThreeLevelsSixStars, c.PassPhrase, c.Salt, SaveCipher.HashName, SaveCipher.Iterations, c.Iv, SaveCipher.KeySizeBits));
+            Assert.True(before.Store.FlushNow());
+            before.Store.SetInt(GDPRz.StoreKey, 1);
+            Assert.True(before.Store.FlushNow());
+        }
+        File.WriteAllText(data.File(KeyValueStore.FileName), "{ cut short");
+        var footprint = Footprint(data.Path);
+
+        var show = Run($"save show --data-dir {data.Path}");
+
+        Assert.Equal(0, show.Code);
+        Assert.Contains("\"stars\":6", show.Out);
+        Assert.Equal(footprint, Footprint(data.Path));
+    }
+
     public static TheoryData<string> Unusable => new() { "a file in its place", "a file at the default place", "a read-only parent" };
 
     [Theory]
