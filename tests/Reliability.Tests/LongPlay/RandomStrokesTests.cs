@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Managers;
 using Game.Objects;
 using Inkblast.Engine.Core;
+using Inkblast.Engine.Logging;
 using Inkblast.Engine.Physics;
 using Reliability.Tests.Support;
 using Xunit.Abstractions;
@@ -155,11 +156,15 @@ public class RandomStrokesTests(ITestOutputHelper output)
             outcomes[manager.Completed ? "won" : manager.GameOver ? "lost" : "undecided"]++;
 
             held += game.Sink.Lines.Count(l => l.Message.Contains("physics: the solver lost", StringComparison.Ordinal));
-            var failures = game.Sink.Lines.Where(l => l.Message.Contains("failed: System.", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+            // Every error is a failure (an exception caught and logged by any part, a load fault),
+            // whatever its wording; a body the guard held is counted below.
+            var failures = game.Sink.Lines.Where(l => l.Level >= LogLevel.Error && !l.Message.Contains("physics: the solver lost", StringComparison.Ordinal)).Select(l => l.Message).ToList();
             Assert.True(failures.Count == 0, $"level {level + 1}, strokes up to {drawn}: {string.Join(Environment.NewLine, failures.Take(3))}");
             game.Sink.Clear();
         }
 
         output.WriteLine($"seconds={clock.Elapsed.TotalSeconds:0} seed={seed} strokes={drawn} levelRuns={runs} levels={levels} won={outcomes["won"]} lost={outcomes["lost"]} undecided={outcomes["undecided"]} (paused by a stroke on the pause button: {paused}) bodiesHeldByTheSolverGuard={held} frames={game.Runner.FramesRun}");
+        // The guard keeps a lost body from poisoning the rest, but a lost body is still a fault of the solver's.
+        Assert.True(held == 0, $"the physics guard had to hold {held} bodies the solver lost (seed {seed})");
     }
 }
