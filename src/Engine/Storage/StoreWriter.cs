@@ -3,7 +3,7 @@ using Inkblast.Engine.Logging;
 namespace Inkblast.Engine.Storage;
 
 /// <summary>
-/// Writes a store's file on a thread of its own, so that a save never holds up a frame: the frame
+/// Writes a store's file on a pool thread, so that a save never holds up a frame: the frame
 /// hands over the whole file's bytes and goes on. Only the newest bytes matter (each hand-over is
 /// the whole store), so a hand-over that arrives while a write runs replaces any older one still
 /// waiting. A write the disk refused is kept and tried again a few seconds later, with the next
@@ -60,21 +60,28 @@ internal sealed class StoreWriter
         {
             _pending = bytes;
             _handedOver++;
-            if (!_running)
-            {
-                _running = true;
-                lock (Busy)
-                {
-                    if (!Busy.TryGetValue(_folder, out var list)) Busy[_folder] = list = new List<StoreWriter>();
-                    list.Add(this);
-                }
-                // A background thread: a process that ends without waiting (a kill, a crash) is no
-                // worse off than with a write on the main thread, and every orderly end waits.
-                new Thread(Run) { IsBackground = true, Name = "store writer" }.Start();
-            }
+            Kick();
             Monitor.PulseAll(_gate);
         }
     }
+
+    // Under the gate: starts a write on a pool thread unless one runs. A pool thread, queued
+    // without waiting: starting a thread of our own blocks the caller until it runs.
+    private void Kick()
+    {
+        if (_running || _pending == null) return;
+        _running = true;
+        _retry?.Dispose();
+        _retry = null;
+        lock (Busy)
+        {
+            if (!Busy.TryGetValue(_folder, out var list)) Busy[_folder] = list = new List<StoreWriter>();
+            list.Add(this);
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Run(), null);
+    }
+
+    private Timer? _retry;
 
     /// <summary>
     /// Blocks until everything handed over so far is on the disk, the disk refused it once more, or
@@ -92,7 +99,7 @@ internal sealed class StoreWriter
                 if (_lastFailed && !_writing)
                 {
                     if (_attempts > attemptsSeen || !retryRefused) return false;
-                    Monitor.PulseAll(_gate); // a refused write is retried at once for whoever waits
+                    Kick(); // a refused write is retried at once for whoever waits
                 }
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return false;
@@ -110,15 +117,9 @@ internal sealed class StoreWriter
             long sequence;
             lock (_gate)
             {
-                // After a refusal: the retry time, a newer hand-over or someone waiting, first.
-                if (_lastFailed) Monitor.Wait(_gate, RetryAfter);
                 if (_pending == null)
                 {
-                    _running = false;
-                    lock (Busy)
-                    {
-                        if (Busy.TryGetValue(_folder, out var list) && list.Remove(this) && list.Count == 0) Busy.Remove(_folder);
-                    }
+                    Idle();
                     return;
                 }
                 bytes = _pending;
@@ -146,16 +147,32 @@ internal sealed class StoreWriter
                     if (_lastFailed) _log.Info($"store: {_what} written after the earlier failure");
                     _lastFailed = false;
                     _written = Math.Max(_written, sequence);
+                    Monitor.PulseAll(_gate);
+                    continue;
                 }
-                else
+                // Said once per run of failures: a full disk must not fill the log with it.
+                if (!_lastFailed) _log.Error($"store: writing {_what} failed, changes kept in memory and tried again: {refused.Message}");
+                _lastFailed = true;
+                _pending ??= bytes; // nothing newer arrived meanwhile: these are still the ones to write
+                Idle();
+                // Tried again after a while, or sooner with a newer hand-over or someone waiting.
+                _retry = new Timer(_ =>
                 {
-                    // Said once per run of failures: a full disk must not fill the log with it.
-                    if (!_lastFailed) _log.Error($"store: writing {_what} failed, changes kept in memory and tried again: {refused.Message}");
-                    _lastFailed = true;
-                    _pending ??= bytes; // nothing newer arrived meanwhile: these are still the ones to write
-                }
+                    lock (_gate) Kick();
+                }, null, RetryAfter, Timeout.InfiniteTimeSpan);
                 Monitor.PulseAll(_gate);
+                return;
             }
+        }
+    }
+
+    // Under the gate: no write runs now.
+    private void Idle()
+    {
+        _running = false;
+        lock (Busy)
+        {
+            if (Busy.TryGetValue(_folder, out var list) && list.Remove(this) && list.Count == 0) Busy.Remove(_folder);
         }
     }
 }
