@@ -114,6 +114,7 @@ public sealed class RenderSystem : IDrawSystem
         for (var k = 0; k < cameraCount; k++)
         {
             var camera = _cameraOrder[k];
+            camera.MarkShown();
             var view = camera.WorldToCamera;
             var viewProjection = view * camera.Projection;
             list.BeginPass(new CameraPass
