@@ -106,13 +106,23 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     public void ScrollTowardsEnd(float units)
     {
         if (content == null) return;
+        _velocity = Vector2.Zero;
+        content.anchoredPosition = PositionTowardsEnd(content.anchoredPosition, units);
+    }
+
+    /// <summary>
+    /// Where the content would stand moved from <paramref name="from"/> (an anchored position)
+    /// towards later content by <paramref name="units"/>, kept within the ends; for code that
+    /// eases the content there itself.
+    /// </summary>
+    public Vector2 PositionTowardsEnd(Vector2 from, float units)
+    {
         Vector2 delta;
         if (CanScrollHorizontally) delta = new Vector2(-units, 0);
         else if (CanScrollVertically) delta = new Vector2(0, units);
-        else return;
-        _velocity = Vector2.Zero;
-        var target = content.anchoredPosition + delta;
-        content.anchoredPosition = target + Correction(target);
+        else delta = Vector2.Zero;
+        var target = from + delta;
+        return target + Correction(target);
     }
 
     /// <summary>The viewport's length along the axis the content can move, in the content's units.</summary>
