@@ -61,6 +61,18 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         // Game code asks the window to quit or to take a picture through these.
         world.Systems.Replace<IApplicationQuit>(this);
         world.Systems.Replace<IScreenCapture>(this);
+        world.Scenes.SceneLoaded += _ => DecodePicturesAhead();
+    }
+
+    /// <summary>
+    /// A scene just loaded: the pictures it shows are decoded now, several at once, instead of one
+    /// after another as the frame first draws them (decoding is most of a screen's first frame).
+    /// </summary>
+    private void DecodePicturesAhead()
+    {
+        var pictures = PicturesDecodedAhead.UnmadeSpritesOf(_world)
+            .Concat(_world.FindObjectsOfType<Image>().Where(i => i.IsActiveAndEnabled && i.Picture == null).Select(i => i.sprite));
+        _world.Systems.Get<PicturesDecodedAhead>()?.Decode(pictures);
     }
 
     private string? _requestedCapture;
