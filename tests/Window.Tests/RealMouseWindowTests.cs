@@ -36,10 +36,7 @@ public sealed class RealMouseWindowTests(ITestOutputHelper output)
     {
         var shot = SessionScripts.TempFile("look.png");
         output.WriteLine(GameProcess.RunIn(data, [.. args, "--capture", shot, "--capture-after", "3", "--exit-after-capture"]));
-        var picture = Capture.Load(shot);
-        if (Environment.GetEnvironmentVariable("INKBLAST_KEEP_CAPTURES") == "1") output.WriteLine($"kept {shot}");
-        else File.Delete(shot);
-        return picture;
+        return Load(shot);
     }
 
     private Capture Act(string data, float captureAfter, Action<string> act, params string[] args)
@@ -52,6 +49,12 @@ public sealed class RealMouseWindowTests(ITestOutputHelper output)
             act(window);
         }, [.. args, "--capture", shot, "--capture-after", captureAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), "--exit-after-capture"]);
         output.WriteLine(log);
+        return Load(shot);
+    }
+
+    /// <summary>Reads a capture and removes it, unless INKBLAST_KEEP_CAPTURES=1 asks to look at it.</summary>
+    private Capture Load(string shot)
+    {
         var picture = Capture.Load(shot);
         if (Environment.GetEnvironmentVariable("INKBLAST_KEEP_CAPTURES") == "1") output.WriteLine($"kept {shot}");
         else File.Delete(shot);
