@@ -120,9 +120,10 @@ public class Camera2DFollow : Behaviour
         {
             // The zoom works in sizes for the window shape levels are laid out for; a squarer or
             // taller window then widens the view so that the same width shows.
+            // The size the camera was given is for the design shape: nothing has widened it yet.
             if (!_sized)
             {
-                _size = cam.OrthographicSize / Widening;
+                _size = cam.OrthographicSize;
                 _sized = true;
             }
             if (zoomOn)
