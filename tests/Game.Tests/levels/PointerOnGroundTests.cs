@@ -57,12 +57,14 @@ public class PointerOnGroundTests
             // A different spot per shape: a press on the previous stroke's last point takes no point.
             var spot = spots[k * 7 % spots.Count];
             var screen = driver.ToScreen(spot)!.Value;
-            // Far from any spot, so a point that is not taken shows.
+            // Far from any spot, so that the press is never refused as a repeat of the last point.
             draw.lastVertex = new Vector3(1e4f, 1e4f, 0);
 
             input.Then(s => s.MoveTo(screen).Press());
             run.Runner.RunFrame();
-            var taken = new Vector2(draw.lastVertex.X, draw.lastVertex.Y);
+            // The stroke's first point, taken in the frame of the press (a moving camera may add
+            // more at the end of the frame, under the same pixel of the picture drawn since).
+            var taken = FirstPoint(draw);
             input.Then(s => s.Release());
             run.Runner.RunFrames(2);
 
@@ -71,6 +73,15 @@ public class PointerOnGroundTests
         }
 
         Assert.True(misses.Count == 0, $"level {number}:{Environment.NewLine}{string.Join(Environment.NewLine, misses)}");
+    }
+
+    private static Vector2 FirstPoint(DrawScript draw)
+    {
+        var lines = draw.Transform.Children.Select(c => c.Object.GetComponent<LineRenderer>()).Where(l => l != null && l.PositionCount > 0).ToList();
+        if (lines.Count == 0) return new Vector2(float.NaN, float.NaN);
+        var line = lines[^1]!;
+        var p = line.UseWorldSpace ? line.GetPosition(0) : line.Transform.TransformPoint(line.GetPosition(0));
+        return new Vector2(p.X, p.Y);
     }
 
     private static Vector2 ViewSize(Camera camera)
