@@ -60,18 +60,24 @@ public sealed class RenderSystem : IDrawSystem
     public IReadOnlyList<Camera> Cameras => _cameras;
     public int RendererCount => _renderers.Count;
 
-    /// <summary>The enabled camera tagged "MainCamera", else the one that draws last.</summary>
+    /// <summary>
+    /// The enabled camera tagged "MainCamera" that draws last (highest depth; of equal depths the
+    /// last enabled), else the camera that draws last. Where content brings a camera of its own
+    /// over a scene's, its picture is the one on top, so it is the one the pointer points through.
+    /// </summary>
     public Camera? MainCamera
     {
         get
         {
             Camera? last = null;
+            Camera? tagged = null;
             foreach (var c in _cameras)
             {
-                if (c.CompareTag("MainCamera")) return c;
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.CompareTag("MainCamera") && (tagged == null || c.Depth >= tagged.Depth)) tagged = c;
                 if (last == null || c.Depth >= last.Depth) last = c;
             }
-            return last;
+            return tagged ?? last;
         }
     }
 
@@ -114,6 +120,7 @@ public sealed class RenderSystem : IDrawSystem
         for (var k = 0; k < cameraCount; k++)
         {
             var camera = _cameraOrder[k];
+            camera.MarkShown();
             var view = camera.WorldToCamera;
             var viewProjection = view * camera.Projection;
             list.BeginPass(new CameraPass
