@@ -96,7 +96,7 @@ public sealed class RenderSystem : IDrawSystem
     private void DecodeNewPicturesTogether()
     {
         if (!_renderersAdded) return;
-        _renderersAdded = true;
+        _renderersAdded = false;
         if (_world.Systems.Get<PicturesDecodedAhead>() is not { } ahead) return;
         _undecoded.Clear();
         foreach (var r in _renderers)
