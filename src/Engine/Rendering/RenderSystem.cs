@@ -87,6 +87,27 @@ public sealed class RenderSystem : IDrawSystem
         r.SystemIndex = _renderers.Count;
         r.Sequence = _sequence++;
         _renderers.Add(r);
+        _renderersAdded = true;
+    }
+
+    // Renderers came since the last build: some may show pictures not decoded yet.
+    private bool _renderersAdded;
+    private readonly List<string> _undecoded = new();
+
+    /// <summary>
+    /// The pictures of the sprites about to be drawn for the first time are decoded together on
+    /// worker threads, rather than one after another as the build reaches them: a screen's or a
+    /// level's first frame is mostly decoding.
+    /// </summary>
+    private void DecodeNewPicturesTogether()
+    {
+        if (!_renderersAdded) return;
+        _renderersAdded = false;
+        if (_world.Systems.Get<PicturesDecodedAhead>() is not { } ahead) return;
+        _undecoded.Clear();
+        foreach (var r in _renderers)
+            if (r is SpriteRenderer { Sprite: { IsTextureMade: false } sprite } && r.IsActiveAndEnabled) _undecoded.Add(sprite.Path);
+        if (_undecoded.Count > 1) ahead.Decode(_undecoded);
     }
 
     internal void Remove(Renderer r)
@@ -116,6 +137,7 @@ public sealed class RenderSystem : IDrawSystem
     {
         var list = DrawList;
         list.Clear();
+        DecodeNewPicturesTogether();
         var cameraCount = OrderCameras();
         for (var k = 0; k < cameraCount; k++)
         {
