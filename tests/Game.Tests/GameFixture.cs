@@ -17,7 +17,8 @@ namespace Game.Tests;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(Action<GameFixture>? beforeStart = null)
+    /// <param name="adCap">The house ads' cap; none by default, since most tests look at the ad manager's own pacing.</param>
+    public GameFixture(Action<GameFixture>? beforeStart = null, AdFrequencyRules? adCap = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "inkblast-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -38,6 +39,7 @@ public sealed class GameFixture : IDisposable
             Pinger = Pinger,
             InputSource = Input,
             AdPresenter = Ads,
+            AdFrequency = adCap ?? AdFrequencyRules.None,
             OpenBrowser = uri => Opened.Add(uri),
         });
         Store = World.Systems.Get<KeyValueStore>()!;

@@ -19,6 +19,8 @@ public class DesktopKeys : GenericSingletonClass<DesktopKeys>
 
     protected override void OnUpdate()
     {
+        // A full-screen ad holds the game: its keys would act on screens the player cannot see.
+        if (World.Time.Suspended) return;
         var input = InputSystem.Of(World);
         if (input.GetKeyDown(Key.Escape)) Escape();
         else if (input.GetKeyDown(Key.Return)) Enter();
@@ -86,7 +88,7 @@ public class DesktopKeys : GenericSingletonClass<DesktopKeys>
         }
         _panels.Clear();
         if (top == null) return false;
-        top.Close();
+        top.Dismiss();
         return true;
     }
 }

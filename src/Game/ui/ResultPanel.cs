@@ -31,6 +31,10 @@ public class ResultPanel : UIPanel
     public const float threeStarsThreshold = 0.7f;
     public const float twoStarsThreshold = 0.35f;
 
+    /// <summary>Stars the success screen is counting in; the rest arrive at once if their routine is stopped.</summary>
+    private int _starsDue;
+    private int _starsShown;
+
     private static bool AdsAvailable =>
         GameManager.internetConnection && !PlayerData.Instance.noAds && GameManager.appodealInitialized;
 
@@ -43,6 +47,8 @@ public class ResultPanel : UIPanel
         try
         {
             StopAllRoutines();
+            _starsDue = 0;
+            _starsShown = 0;
             base.Show();
             SetShown(noAdsButton, !PlayerData.Instance.noAds);
             var level = LevelManager.Instance;
@@ -111,6 +117,10 @@ public class ResultPanel : UIPanel
                 player.levelsStars[player.curLevel] = stars;
             }
 
+            // Showing again (the no-ads button does) must not pile a second row of stars on the first.
+            if (starsPanel != null)
+                foreach (var old in starsPanel.Transform.Children.ToArray()) World.Destroy(old.Object);
+            _starsDue = stars;
             StartRoutine(ShowStars(stars));
         }
         catch (Exception e)
@@ -125,9 +135,21 @@ public class ResultPanel : UIPanel
         var wait = new WaitRealSeconds(0.3f);
         for (var i = 0; i < count; i++)
         {
-            if (starPrefab != null && starsPanel != null) World.Instantiate(starPrefab, starsPanel.Transform);
+            AddStar();
             yield return wait;
         }
+    }
+
+    private void AddStar()
+    {
+        if (starPrefab != null && starsPanel != null) World.Instantiate(starPrefab, starsPanel.Transform);
+        _starsShown++;
+    }
+
+    /// <summary>Puts the stars still to come on the card at once, for a handler that stops their routine.</summary>
+    private void CompleteStars()
+    {
+        while (_starsShown < _starsDue) AddStar();
     }
 
     public IEnumerator ShowInterstitial40()
@@ -149,11 +171,18 @@ public class ResultPanel : UIPanel
         }
     }
 
+    /// <summary>
+    /// A video that grants nothing, watched from any screen of the panel. The panel stays under the
+    /// ad, so the player comes back to the buttons that go on (a pause screen, a won or lost level
+    /// cannot be reached again once closed), and the record is saved first, so what this level
+    /// earned survives a quit during the video.
+    /// </summary>
     public void ShowRewardedVideo()
     {
         StopAllRoutines();
+        CompleteStars();
+        PlayerData.Instance.SaveData();
         AdsManager.Instance.ShowRewardedVideo(null);
-        Close();
     }
 
     public void OnMenuClick()

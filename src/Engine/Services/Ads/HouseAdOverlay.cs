@@ -1,5 +1,7 @@
 using System.Numerics;
 using Inkblast.Engine.Core;
+using Inkblast.Engine.Input;
+using Inkblast.Engine.Rendering;
 using Inkblast.Engine.Mathematics;
 using Inkblast.Engine.UI;
 
@@ -14,6 +16,9 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
 {
     private const string Folder = "pictures/ads";
     private const int AboveEverything = 10_000;
+
+    /// <summary>Dark ink at 85 %: white words on it read on any picture behind.</summary>
+    public static readonly Color CountdownPillColour = new(0.07f, 0.07f, 0.09f, 0.85f);
 
     private readonly World _world;
     private readonly string[] _pictures;
@@ -88,15 +93,25 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
         _countdown = null;
         if (session.Kind == AdKind.Rewarded)
         {
-            var label = Child("Countdown", _canvas);
-            var r = label.GetComponent<RectTransform>()!;
-            r.anchorMin = r.anchorMax = new Vector2(0, 1);
-            r.pivot = new Vector2(0, 1);
-            r.anchoredPosition = new Vector2(180, -50);
-            r.sizeDelta = new Vector2(600, 90);
+            // A dark pill under light words: legible on every ad picture, pale paper or dark art.
+            var pill = Child("CountdownPill", _canvas);
+            var p = pill.GetComponent<RectTransform>()!;
+            p.anchorMin = p.anchorMax = new Vector2(0, 1);
+            p.pivot = new Vector2(0, 1);
+            p.anchoredPosition = new Vector2(180, -46);
+            p.sizeDelta = new Vector2(640, 100);
+            var pillImage = pill.AddComponent<Image>();
+            pillImage.color = CountdownPillColour;
+            pillImage.raycastTarget = false;
+
+            var label = Child("Countdown", pill);
+            label.GetComponent<RectTransform>()!.Stretch();
             _countdown = label.AddComponent<Text>();
-            _countdown.fontSize = 56;
+            _countdown.fontSize = 52;
+            _countdown.font = "fonts/DejaVuSans-Bold.ttf";
+            _countdown.alignment = TextAnchor.MiddleCenter;
             _countdown.color = Color.White;
+            _countdown.raycastTarget = false;
         }
         session.MarkDisplayed();
         Refresh();
@@ -120,12 +135,18 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
         }
         _session.Advance(unscaledDeltaTime);
         Refresh();
+        // Escape leaves an ad as the back key does on a phone (a rewarded one forfeits its reward).
+        if (_world.Systems.Get<InputSystem>()?.GetKeyDown(Key.Escape) == true) CloseAd();
     }
 
     private void Refresh()
     {
         if (_countdown == null || _session == null) return;
-        _countdown.text = _session.IsRewardEarned ? "✓" : $"{MathF.Ceiling(_session.RemainingSeconds):0}";
+        var words = InterfaceWords.Of(_world);
+        var seconds = MathF.Ceiling(_session.RemainingSeconds).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        _countdown.text = _session.IsRewardEarned
+            ? words.Word("AdRewardEarned", "Reward earned!")
+            : words.Word("AdRewardIn", "Reward in {0}").Replace("{0}", seconds, StringComparison.Ordinal);
     }
 
     private void CloseAd()
