@@ -33,7 +33,7 @@ public static class Platform
         world.Systems.Add(options.Reachability ?? new InterfaceReachability(log));
         world.Systems.Add(options.Pinger ?? new SystemPinger(world.MainThread, log));
         world.Systems.Add(new WebRequests(world.MainThread, log) { Offline = options.Offline });
-        world.Systems.Add(new BrowserLauncher(log, options.OpenBrowser));
+        world.Systems.Add(new BrowserLauncher(log, options.OpenBrowser, world.MainThread));
         world.Systems.Add(SystemLanguage.Current());
 
         // The cap runs on the world's real clock, which a headless run steps exactly.

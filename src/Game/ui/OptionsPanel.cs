@@ -70,7 +70,7 @@ public class OptionsPanel : UIPanel
     public void FBButtonClick()
     {
         SoundManager.Instance.PlayClick();
-        World.Systems.Get<BrowserLauncher>()?.Open(FBURL);
+        LinkOpener.Open(World, FBURL);
     }
 
     private void SetOffImage(bool shown) => soundButton?.Object.FindChild(OffImageName)?.SetActive(shown);

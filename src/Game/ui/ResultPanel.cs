@@ -24,6 +24,9 @@ public class ResultPanel : UIPanel
     public Button? nextLevelButton;
     public Image? starsPanel;
     public Image? pauseHintPanel;
+
+    /// <summary>Optional line naming the keys of the pause screen; shown with it only.</summary>
+    public Text? keyHints;
     public Template? starPrefab;
     public string FBURL = "";
     public int bonus;
@@ -59,9 +62,11 @@ public class ResultPanel : UIPanel
                 SetShown(continueButton, true);
                 SetShown(nextLevelButton, false);
                 SetShown(pauseHintPanel, true);
+                SetShown(keyHints, true);
                 return;
             }
 
+            SetShown(keyHints, false);
             GetComponent<KeyframeAnimation>()?.Play();
 
             if (level != null && level.GameOver)
@@ -247,7 +252,7 @@ public class ResultPanel : UIPanel
     public void FBButtonClick()
     {
         SoundManager.Instance.PlayClick();
-        World.Systems.Get<BrowserLauncher>()?.Open(FBURL);
+        LinkOpener.Open(World, FBURL);
     }
 
     public void NoAdsClick()
