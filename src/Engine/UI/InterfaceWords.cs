@@ -7,6 +7,12 @@ namespace Inkblast.Engine.UI;
 /// </summary>
 public sealed class InterfaceWords
 {
+    /// <summary>The player's language as a lower-case code ("en", "ru"): pictures with words come in one per language.</summary>
+    public string Language => (CurrentLanguage?.Invoke() is { Length: > 0 } code ? code : "en").ToLowerInvariant();
+
+    /// <summary>Where <see cref="Language"/> comes from; the game points it at its own language setting.</summary>
+    public Func<string>? CurrentLanguage { get; set; }
+
     /// <summary>The word for a key, or null when there is none.</summary>
     public Func<string, string?>? Find { get; set; }
 

@@ -46,7 +46,9 @@ public class LocalizationManager : Behaviour
         languages = new Dictionary<string, Dictionary<string, string>>();
         Load();
         // The engine's own screens (the house ads) speak the player's language too.
-        InterfaceWords.Of(World).Find = Find;
+        var words = InterfaceWords.Of(World);
+        words.Find = Find;
+        words.CurrentLanguage = GetLang;
     }
 
     /// <summary>The word for the key in the current language or English, or null: no key text, no log.</summary>

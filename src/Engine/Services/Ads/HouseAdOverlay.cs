@@ -9,7 +9,7 @@ namespace Inkblast.Engine.Services.Ads;
 
 /// <summary>
 /// Shows house ads in the window: a full-screen canvas above everything, holding one of our own ad
-/// pictures from pictures/ads/, a close button and, for a rewarded ad, its countdown. The backdrop
+/// pictures from pictures/ads/ (in the player's language), a close button and, for a rewarded ad, its countdown. The backdrop
 /// catches every press, so nothing below reacts while an ad is up.
 /// </summary>
 public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
@@ -21,7 +21,7 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
     public static readonly Color CountdownPillColour = new(0.07f, 0.07f, 0.09f, 0.85f);
 
     private readonly World _world;
-    private readonly string[] _pictures;
+    private readonly Dictionary<string, string[]> _pictures = new(StringComparer.Ordinal);
     private HouseAdSession? _session;
     private SceneObject? _canvas;
     private Text? _countdown;
@@ -30,27 +30,47 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
     public HouseAdOverlay(World world)
     {
         _world = world;
+        // One folder per language ("en", "ru"), the ads' words painted in; loose pictures count as the default.
         var folder = world.Assets.FullPath(Folder);
-        _pictures = Directory.Exists(folder)
-            ? Directory.GetFiles(folder, "*.png").Select(f => $"{Folder}/{Path.GetFileName(f)}").Order(StringComparer.Ordinal).ToArray()
-            : Array.Empty<string>();
+        if (Directory.Exists(folder))
+        {
+            _pictures[""] = List(folder, Folder);
+            foreach (var language in Directory.GetDirectories(folder))
+            {
+                var code = Path.GetFileName(language);
+                _pictures[code] = List(language, $"{Folder}/{code}");
+            }
+        }
         world.Systems.Add(this);
     }
 
     /// <summary>The ad on screen, if any.</summary>
     public HouseAdSession? Current => _session;
 
-    public bool HasCreative(AdKind kind) => _pictures.Length > 0;
+    public bool HasCreative(AdKind kind) => _pictures.Values.Any(p => p.Length > 0);
+
+    private static string[] List(string folder, string assetFolder) =>
+        Directory.GetFiles(folder, "*.png").Select(f => $"{assetFolder}/{Path.GetFileName(f)}").Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>The pictures in the player's language, else in English, else whatever there is.</summary>
+    private string[] PicturesForPlayer()
+    {
+        var language = InterfaceWords.Of(_world).Language;
+        foreach (var code in new[] { language, "en", "" })
+            if (_pictures.TryGetValue(code, out var list) && list.Length > 0) return list;
+        return _pictures.Values.FirstOrDefault(p => p.Length > 0) ?? Array.Empty<string>();
+    }
 
     public void Present(HouseAdSession session)
     {
-        if (_pictures.Length == 0)
+        var pictures = PicturesForPlayer();
+        if (pictures.Length == 0)
         {
             session.Fail("no ad pictures");
             return;
         }
         _session = session;
-        var picture = _pictures[_next++ % _pictures.Length];
+        var picture = pictures[_next++ % pictures.Length];
 
         _canvas = _world.CreateObject("House ad");
         _world.KeepAcrossSceneLoads(_canvas);

@@ -81,6 +81,32 @@ public sealed class HouseAdOverlayTests
         Assert.Equal(new[] { "reward", "rewarded hidden" }, events.Where(e => e.StartsWith("re")).ToArray());
     }
 
+    [Theory]
+    [InlineData("ru", "pictures/ads/ru/levels.png")]
+    [InlineData("en", "pictures/ads/en/levels.png")]
+    [InlineData("de", "pictures/ads/en/levels.png")]
+    public void TheAdIsShownInThePlayersLanguageElseInEnglish(string language, string shown)
+    {
+        var ui = new UiFixture();
+        using var _ = ui;
+        foreach (var code in new[] { "en", "ru" })
+        {
+            Directory.CreateDirectory(Path.Combine(ui.Core.Root, "pictures/ads", code));
+            File.WriteAllBytes(Path.Combine(ui.Core.Root, "pictures/ads", code, "levels.png"), Png);
+        }
+        InterfaceWords.Of(ui.World).CurrentLanguage = () => language.ToUpperInvariant();
+        var overlay = new HouseAdOverlay(ui.World);
+        var ads = new HouseAdService(ui.World.MainThread, ui.World.Log, overlay);
+        ads.SetServiceKey(new string('K', 86));
+        ads.Initialize();
+        ui.Frame(2);
+        ads.LoadInterstitial(Inter);
+        ui.Frame(2);
+        ads.ShowInterstitial(Inter);
+        ui.Frame(2);
+        Assert.Equal(shown, ui.World.Find("Ad")!.GetComponent<Image>()!.sprite);
+    }
+
     [Fact]
     public void WithoutAdPicturesLoadsFindNothing()
     {
