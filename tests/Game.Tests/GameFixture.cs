@@ -40,7 +40,11 @@ public sealed class GameFixture : IDisposable
             InputSource = Input,
             AdPresenter = Ads,
             AdFrequency = adCap ?? AdFrequencyRules.None,
-            OpenBrowser = uri => Opened.Add(uri),
+            OpenBrowser = uri =>
+            {
+                if (NoBrowser) throw new System.ComponentModel.Win32Exception("no browser on this machine");
+                Opened.Add(uri);
+            },
         });
         Store = World.Systems.Get<KeyValueStore>()!;
         Config = World.Systems.Get<BuildConfiguration>()!;
@@ -61,6 +65,9 @@ public sealed class GameFixture : IDisposable
     public FakeInputSource Input { get; }
     public HeadlessHouseAdPresenter Ads { get; } = new();
     public List<Uri> Opened { get; } = new();
+
+    /// <summary>When set, opening an address fails as it does on a machine without a browser.</summary>
+    public bool NoBrowser { get; set; }
     public RecordingAudioBackend Sound => (RecordingAudioBackend)Inkblast.Engine.Audio.AudioSystem.Of(World).Backend;
 
     /// <summary>Reopens the store from disk, as the next launch would.</summary>

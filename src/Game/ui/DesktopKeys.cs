@@ -35,9 +35,9 @@ public class DesktopKeys : GenericSingletonClass<DesktopKeys>
 
     protected override void OnUpdate()
     {
+        DropStaleFocus();
         // A full-screen ad holds the game: its keys would act on screens the player cannot see.
         if (World.Time.Suspended) return;
-        DropStaleFocus();
         var input = InputSystem.Of(World);
         if (input.GetKeyDown(Key.Tab)) MoveFocus(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
         else if (input.GetKeyDown(Key.Escape)) Escape();
