@@ -35,7 +35,9 @@ public class AddressPopup : UIPanel
 
     public override void Close()
     {
-        SoundManager.Instance.PlayClick();
+        // The consent scene comes before the services: asking for the sound service there would
+        // make a bare one in place of the real one.
+        if (SoundManager.Exists) SoundManager.Instance.PlayClick();
         World.Destroy(Transform.Root.Object);
     }
 }
