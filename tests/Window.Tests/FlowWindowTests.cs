@@ -88,4 +88,46 @@ public sealed class FlowWindowTests(ITestOutputHelper output)
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void FollowUsWhereNoBrowserOpensShowsTheAddress()
+    {
+        if (!DemoProcess.HasDisplay || !OperatingSystem.IsLinux())
+        {
+            output.WriteLine("no display (or not Linux): window test not run");
+            return;
+        }
+        // An opener that finds no browser, as xdg-open does on a machine without one.
+        var bin = SessionScripts.TempFile("bin");
+        Directory.CreateDirectory(bin);
+        var opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, "#!/bin/sh\necho \"xdg-open: no method available for opening $1\" >&2\nexit 3\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var data = SessionScripts.DataFolderWith(null, consent: 1);
+        var shot = SessionScripts.TempFile("popup.png");
+        var closed = SessionScripts.TempFile("closed.png");
+        var script = SessionScripts.TempFile("popup-script.json");
+        File.WriteAllText(script, $$"""
+            [
+              {"scene": "MainMenu"}, {"wait": 1.5}, {"click": "OptionsButton"}, {"wait": 1}, {"click": "FollowButton"}, {"wait": 1.5},
+              {"capture": "{{shot}}"}, {"click": "AddressPopup/Panel/Card/CloseButton"}, {"wait": 0.5}, {"capture": "{{closed}}"}, {"quit": true}
+            ]
+            """);
+        try
+        {
+            var path = bin + ":" + Environment.GetEnvironmentVariable("PATH");
+            var log = GameProcess.RunWith(new Dictionary<string, string> { ["PATH"] = path }, data, "--script", script);
+            output.WriteLine(log);
+            Assert.Contains("script: done", log);
+            Assert.Contains("the opener could not open https://inkblast.example/social (exit code 3)", log);
+            // The popup's card and its address in dark type sit in the middle of the screen, and go with its close.
+            static bool Type((int R, int G, int B) p) => p.R < 60 && p.G < 60 && p.B < 60;
+            Assert.True(Capture.Load(shot).Count(420, 330, 860, 365, Type) > 800, "no address shown");
+            Assert.True(Capture.Load(closed).Count(420, 330, 860, 365, Type) < 200, "the popup did not close");
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); Directory.Delete(bin, recursive: true); } catch (IOException) { }
+        }
+    }
 }
