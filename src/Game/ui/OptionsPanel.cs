@@ -1,7 +1,6 @@
 using Inkblast.Engine.Audio;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Data;
-using Inkblast.Engine.Network;
 using Inkblast.Engine.UI;
 using Inkblast.Engine.UI.Animation;
 using Game.Managers;

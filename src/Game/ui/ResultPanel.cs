@@ -1,7 +1,6 @@
 using System.Collections;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Data;
-using Inkblast.Engine.Network;
 using Inkblast.Engine.Routines;
 using Inkblast.Engine.UI;
 using Inkblast.Engine.UI.Animation;
@@ -24,12 +23,12 @@ public class ResultPanel : UIPanel
     public Button? nextLevelButton;
     public Image? starsPanel;
     public Image? pauseHintPanel;
-
-    /// <summary>Optional line naming the keys of the pause screen; shown with it only.</summary>
-    public Text? keyHints;
     public Template? starPrefab;
     public string FBURL = "";
     public int bonus;
+
+    /// <summary>Optional line naming the keys of the pause screen; shown with it only.</summary>
+    public Text? keyHints;
 
     public const float threeStarsThreshold = 0.7f;
     public const float twoStarsThreshold = 0.35f;
