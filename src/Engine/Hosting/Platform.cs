@@ -38,7 +38,10 @@ public static class Platform
 
         // The cap runs on the world's real clock, which a headless run steps exactly.
         var cap = new AdFrequencyCap(options.AdFrequency ?? config?.AdFrequency ?? AdFrequencyRules.Default, () => world.Time.RealTimeAsDouble);
-        var ads = new HouseAdService(world.MainThread, log, options.AdPresenter ?? new HeadlessHouseAdPresenter(), cap);
+        // Headless, nobody can press an ad's close, and an ad on screen holds the game: it is watched
+        // and closed at once.
+        var presenter = options.AdPresenter ?? new HeadlessHouseAdPresenter { CompleteAutomatically = true };
+        var ads = new HouseAdService(world.MainThread, log, presenter, cap);
         // A full-screen ad covers the game as a phone's ad covers the app: the level holds still and
         // falls silent behind it, and goes on where it was when the ad closes.
         ads.CoveringChanged += covered =>
