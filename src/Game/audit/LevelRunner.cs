@@ -126,12 +126,13 @@ public sealed class LevelRunner : IDisposable
 
     /// <summary>
     /// Waits <paramref name="delaySeconds"/> of game time with the level open, draws the strokes one
-    /// after another, then plays on for up to <paramref name="seconds"/> of game time.
+    /// after another, then plays on until <paramref name="seconds"/> of game time have passed since
+    /// the drawing began.
     /// </summary>
     public LevelOutcome Play(int number, IReadOnlyList<Vector2[]> strokes, float seconds, float delaySeconds = 0)
     {
-        var start = World.Time.Time;
         if (delaySeconds > 0) RunFor(delaySeconds);
+        var start = World.Time.Time;
         var driver = Driver();
         foreach (var stroke in strokes)
         {
