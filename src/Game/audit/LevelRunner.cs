@@ -159,7 +159,8 @@ public sealed class LevelRunner : IDisposable
         foreach (var segment in chains.SelectMany(c => c))
         {
             var shownBy = World.Time.Time + 10f;
-            while (!(segment.coll?.Enabled ?? false) && !segment.visible && World.Time.Time < shownBy) Runner.RunFrame();
+            var frames = FramesFor(10f);
+            while (!(segment.coll?.Enabled ?? false) && !segment.visible && World.Time.Time < shownBy && frames-- > 0) Runner.RunFrame();
             if (segment.visible) continue;
             if (!(segment.coll?.Enabled ?? false)) break;
             driver.Draw(Runner, Densify(PointsOf(segment)));
@@ -173,13 +174,22 @@ public sealed class LevelRunner : IDisposable
     private void RunFor(float seconds)
     {
         var until = World.Time.Time + seconds;
-        while (World.Time.Time < until) Runner.RunFrame();
+        var frames = FramesFor(seconds);
+        while (World.Time.Time < until && frames-- > 0) Runner.RunFrame();
     }
+
+    /// <summary>
+    /// Frames enough for this much game time with room to spare. Loops that wait on game time stop
+    /// after them too: a stroke that lands on the pause button stops game time, and the play must
+    /// still end.
+    /// </summary>
+    private int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / Runner.FrameDelta) + 120;
 
     private LevelOutcome PlayOn(int number, float start, float seconds)
     {
         var level = LevelManager.Instance;
-        while (level != null && !level.Completed && !level.GameOver && World.Time.Time - start < seconds)
+        var frames = FramesFor(seconds);
+        while (level != null && !level.Completed && !level.GameOver && World.Time.Time - start < seconds && frames-- > 0)
         {
             Runner.RunFrame();
             level = LevelManager.Instance;
