@@ -86,19 +86,32 @@ internal sealed class LevelRunner : IDisposable
         return strokes;
     }
 
-    /// <summary>Draws the strokes one after another, then plays on for up to <paramref name="seconds"/> of game time.</summary>
-    public LevelOutcome Play(int number, IReadOnlyList<Vector2[]> strokes, float seconds)
+    /// <summary>
+    /// Draws the strokes one after another, then plays on until <paramref name="seconds"/> have
+    /// passed since the first stroke: counted in frames of the runner's frame length, not in game
+    /// time, so a run ends where game time stands still (a stroke that pressed the pause button),
+    /// and never later than <paramref name="realLimit"/> of the machine's own time (a minute by
+    /// default) whatever a frame costs. A level left paused says so.
+    /// </summary>
+    public LevelOutcome Play(int number, IReadOnlyList<Vector2[]> strokes, float seconds, TimeSpan? realLimit = null)
     {
         var input = (FakeInputSource)InputSystem.Of(World).Source!;
         var driver = new StrokeDriver(World, input);
         var start = World.Time.Time;
+        var firstFrame = Runner.FramesRun;
+        var frames = (long)MathF.Ceiling(seconds / Runner.FrameDelta - 1e-4f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var limit = realLimit ?? TimeSpan.FromMinutes(1);
+        bool Over() => Runner.FramesRun - firstFrame >= frames || clock.Elapsed >= limit;
         foreach (var stroke in strokes)
         {
+            // Every stroke is drawn (a stroke takes a frame a point) unless the machine's time is up.
+            if (clock.Elapsed >= limit) break;
             driver.Draw(Runner, Densify(stroke));
             Runner.RunFrames(2);
         }
         var level = LevelManager.Instance;
-        while (level != null && !level.Completed && !level.GameOver && World.Time.Time - start < seconds)
+        while (level != null && !level.Completed && !level.GameOver && !Over())
         {
             Runner.RunFrame();
             level = LevelManager.Instance;
@@ -112,7 +125,7 @@ internal sealed class LevelRunner : IDisposable
         var draw = DrawScript.instance;
         var ink = draw?.inkCounter ?? 0;
         var max = draw?.maxInk ?? 0;
-        var outcome = level == null ? "undecided" : level.GameOver ? "lost" : level.Completed ? "won" : "undecided";
+        var outcome = level == null ? "undecided" : level.GameOver ? "lost" : level.Completed ? "won" : level.Paused ? "paused" : "undecided";
         var stars = 0;
         if (outcome == "won")
         {
