@@ -10,13 +10,12 @@ internal static class GameSetup
 {
     /// <param name="window">
     /// True for the game window, which runs on with saving off (and says so on screen) when its data
-    /// folder cannot be made; a verb stops then with one line (<see cref="DataFolderUnusableException"/>).
+    /// folder cannot be made; a verb stops then with one line (<see cref="DataFolderClaim.CheckHeadless"/>).
     /// </param>
     public static World CreateWorld(DirectoryInfo? assets, DirectoryInfo? dataDir, bool developer, Func<World, PlatformOptions>? platform = null, int? seed = null, bool window = false)
     {
         var claim = DataFolderClaim.Take(DataFolder.Resolve(dataDir?.FullName));
-        if (claim.CannotBeMade && !window) throw new DataFolderUnusableException($"Cannot use the data folder: {claim.SavingOff}. Pass another one with --data-dir.");
-        if (claim.InUse && !window) Console.Error.WriteLine($"The data folder {claim.Folder} is in use by another copy of the game: this run saves nothing there.");
+        if (!window) claim.CheckHeadless();
         var dataFolder = claim.Folder;
         // Only the folder's owner writes its log; the others log to the console alone.
         var log = claim.SavingOff == null
@@ -34,6 +33,7 @@ internal static class GameSetup
             AudioBackend = options.AudioBackend,
             InputSource = options.InputSource,
             AdPresenter = options.AdPresenter,
+            AdFrequency = options.AdFrequency,
             Reachability = options.Reachability,
             Pinger = options.Pinger,
             Offline = options.Offline,

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Inkblast.Engine.Storage;
 using Inkblast.Verbs;
 
 namespace Inkblast;
@@ -35,6 +36,7 @@ public static class Program
         root.Subcommands.Add(PlayLevelVerb.Build());
         root.Subcommands.Add(ValidateVerb.Build());
         root.Subcommands.Add(BenchVerb.Build());
+        root.Subcommands.Add(LevelsVerb.Build());
         return root;
     }
 }

@@ -27,6 +27,19 @@ public sealed class DataFolderClaim : IDisposable
     /// <summary>True when another running copy of the game holds the folder.</summary>
     public bool InUse => SavingOff != null && !CannotBeMade;
 
+    /// <summary>What a headless run says when another copy holds the folder.</summary>
+    public string InUseNotice => $"The data folder {Folder} is in use by another copy of the game: this run saves nothing there.";
+
+    /// <summary>
+    /// For a headless run: throws <see cref="DataFolderUnusableException"/> when the folder cannot be
+    /// made, and says <see cref="InUseNotice"/> on standard error when another copy holds it.
+    /// </summary>
+    public void CheckHeadless()
+    {
+        if (CannotBeMade) throw new DataFolderUnusableException($"Cannot use the data folder: {SavingOff}. Pass another one with --data-dir.");
+        if (InUse) Console.Error.WriteLine(InUseNotice);
+    }
+
     public static DataFolderClaim Take(string folder)
     {
         folder = Path.GetFullPath(folder);

@@ -5,7 +5,7 @@ using Game.Objects;
 using Inkblast.Engine.Data;
 using Inkblast.Engine.Desktop;
 using Inkblast.Engine.Logging;
-using Inkblast.Levels;
+using Game.Audit;
 using Reliability.Tests.Support;
 
 namespace Reliability.Tests.Data;
