@@ -420,7 +420,8 @@ public class EditorScreen : Behaviour
             return;
         }
         var corners = _draft.ToList();
-        if (Signed(corners) < 0) corners.Reverse();
+        // Clockwise, as the game's own level files run their outlines.
+        if (Signed(corners) > 0) corners.Reverse();
         var kind = _kind;
         var index = -1;
         _session.Change(level =>

@@ -1,0 +1,85 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Game.Editor;
+using Game.Managers;
+using Game.Objects;
+using Game.UI;
+using Inkblast.Engine.Input;
+
+namespace Game.Tests.Editor;
+
+/// <summary>
+/// A designer builds a small level in the editor with the mouse (two ground pieces drawn corner
+/// by corner, the bomb, a stickman, a solution stroke drawn with the game's pen), saves it, finds it
+/// under "My levels" and plays it: the stroke it was given wins it with three stars.
+/// </summary>
+public class EditorFlowTests
+{
+    public static readonly Vector2[] Hill = { new(-9.6f, -5.4f), new(-9.6f, 1), new(-6.5f, 1), new(-2.5f, -1), new(-1, -1), new(-1, -5.4f) };
+    public static readonly Vector2[] FarSide = { new(0.6f, -5.4f), new(0.6f, -0.8f), new(9.6f, -0.8f), new(9.6f, -5.4f) };
+    public static readonly Vector2[] Bridge = { new(-1.3f, -0.92f), new(0.9f, -0.72f) };
+
+    /// <summary>Builds the level through the editor's own controls.</summary>
+    public static void BuildBridgeLevel(EditorRig rig)
+    {
+        rig.Click("Piece Grass");
+        foreach (var p in Hill) rig.ClickWorld(p);
+        rig.ClickWorld(Hill[0]);
+        rig.Click("Piece Grass");
+        foreach (var p in FarSide) rig.ClickWorld(p);
+        rig.Key(Key.Return);
+        rig.Click("Piece Bomb");
+        rig.ClickWorld(new Vector2(-5.2f, 1.1f));
+        rig.Click("Piece Standing");
+        rig.ClickWorld(new Vector2(3.2f, -0.8f));
+        rig.Click("SolutionTool");
+        var stroke = Enumerable.Range(0, 16).Select(i => Vector2.Lerp(Bridge[0], Bridge[1], i / 15f)).ToArray();
+        new StrokeDriver(rig.F.World, rig.F.Input).Draw(rig.F.Runner, stroke);
+        rig.F.Runner.RunFrames(3);
+        rig.Click("SelectTool");
+    }
+
+    [Fact]
+    public void ALevelBuiltWithTheMouseIsSavedListedUnderMyLevelsAndWonWithItsSolution()
+    {
+        using var rig = new EditorRig();
+        BuildBridgeLevel(rig);
+
+        var pieces = rig.Session.Level.Pieces.OfType<JsonObject>().ToList();
+        Assert.Equal(new[] { "Grass", "Grass", "Bomb", "Standing" },
+            pieces.Select(Palette.KindOf).Where(k => k != null).Select(k => k!.Key));
+        Assert.Equal(Hill, LevelPiece.Outline(pieces[1]));
+        var hint = Assert.Single(pieces, HintStroke.IsHint);
+        var drawn = HintStroke.Points(hint);
+        Assert.True(Vector2.Distance(drawn[0], Bridge[0]) < 0.05f && Vector2.Distance(drawn[^1], Bridge[1]) < 0.05f, string.Join(" ", drawn));
+
+        rig.Click("SaveButton");
+        var file = rig.Library.FileOf(EditorSession.NewName);
+        Assert.True(File.Exists(file));
+        Assert.Equal(rig.Text, File.ReadAllText(file));
+        Assert.False(rig.Session.Dirty);
+
+        rig.Click("BackButton");
+        Assert.True(rig.F.Runner.RunUntil(() => rig.Find("MyLevel " + EditorSession.NewName) != null, 120));
+        // The list is wider than the window: the card is pressed as the scrolled-to card would be.
+        var card = rig.Find("MyLevel " + EditorSession.NewName)!.Object;
+        Assert.Equal(EditorSession.NewName, card.Transform.Find("lvlNameText")!.Object.GetComponent<Inkblast.Engine.UI.Text>()!.text);
+        card.GetComponent<Inkblast.Engine.UI.Button>()!.Click();
+        Assert.True(rig.F.Runner.RunUntil(() => LevelManager.Instance != null && rig.F.World.Scenes.ActiveScene.Name == "Level", 120));
+        rig.F.Runner.RunFrames(5);
+        var level = LevelManager.Instance!;
+        Assert.Single(rig.F.World.FindObjectsOfType<Ragdoll>());
+
+        var solution = rig.F.World.FindObjectsOfType<HintLine>().Single();
+        var points = Enumerable.Range(0, solution.line!.PositionCount)
+            .Select(i => solution.Transform.TransformPoint(solution.line.GetPosition(i))).Select(p => new Vector2(p.X, p.Y)).ToArray();
+        var dense = Enumerable.Range(0, 16).Select(i => Vector2.Lerp(points[0], points[^1], i / 15f)).ToArray();
+        new StrokeDriver(rig.F.World, rig.F.Input).Draw(rig.F.Runner, dense);
+        Assert.True(rig.F.Runner.RunUntil(() => level.Completed || level.GameOver, 60 * 20));
+        Assert.True(level.Completed);
+        var draw = DrawScript.instance!;
+        Assert.True(draw.inkCounter / draw.maxInk >= ResultPanel.threeStarsThreshold, $"{draw.inkCounter} of {draw.maxInk} left");
+        // The player's own level earns nothing in the catalogue's record.
+        Assert.All(PlayerData.Instance.levelsStars!, s => Assert.Equal(0, s));
+    }
+}
