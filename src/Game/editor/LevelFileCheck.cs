@@ -97,6 +97,8 @@ public static class LevelFileCheck
             var why = TemplateProblem(path, assets);
             if (why != null) return why;
         }
+        var leaves = PathProblem(obj);
+        if (leaves != null) return leaves;
         if (obj["children"] is JsonArray children)
             foreach (var c in children)
             {
@@ -105,6 +107,39 @@ public static class LevelFileCheck
                 if (why != null) return why;
             }
         return null;
+    }
+
+    /// <summary>
+    /// Any text of the file that is a path (an asset a field names) must stay among the game's own
+    /// files: the engine would refuse to read it anyway, but a shared file that tries is refused whole.
+    /// Names and texts are the designer's words and may hold anything.
+    /// </summary>
+    private static string? PathProblem(JsonNode? node, string key = "")
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (k, v) in o)
+                {
+                    if (k is "children") continue;
+                    var why = PathProblem(v, k);
+                    if (why != null) return why;
+                }
+                return null;
+            case JsonArray a:
+                foreach (var item in a)
+                {
+                    var why = PathProblem(item, key);
+                    if (why != null) return why;
+                }
+                return null;
+            case JsonValue v when key is not ("name" or "text") && v.TryGetValue(out string? s):
+                var leaves = s.Contains("..", StringComparison.Ordinal) && (s.Contains('/') || s.Contains('\\'))
+                    || s.StartsWith('/') || s.StartsWith('\\') || (s.Length > 1 && s[1] == ':') || s.Contains('\0');
+                return leaves ? $"the path '{Clip(s)}' leaves the game's folders" : null;
+            default:
+                return null;
+        }
     }
 
     /// <summary>Only the game's own piece templates: no path out of them, no level inside a level.</summary>
