@@ -36,7 +36,7 @@ public class LevelManager : Behaviour
     [NonDesignerField] public bool isHintOn;
 
     private int _stickmanCount;
-    private static LevelManager? instance;
+    [ThreadStatic] private static LevelManager? instance;
 
     private readonly List<SceneObject> _scratch = new();
 

@@ -15,7 +15,7 @@ public class LocalizationManager : Behaviour
     public const string StoreKey = "SLanguageL";
 
     /// <summary>The instance that was created last.</summary>
-    public static LocalizationManager? Instance;
+    [ThreadStatic] public static LocalizationManager? Instance;
 
     public string[] tags = { "EN", "RU" };
     public TextAsset? languageFile;

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Numerics;
 using System.Text.Json;
 using Inkblast.Levels;
+using Game.Audit;
 
 namespace Inkblast.Verbs;
 
@@ -39,7 +40,7 @@ internal static class PlayLevelVerb
             return 2;
         }
 
-        using var run = new LevelRunner(parse.GetValue(CommonOptions.Assets), parse.GetValue(CommonOptions.DataDir));
+        using var run = new LevelRunner(parse.GetValue(CommonOptions.Assets)?.FullName, parse.GetValue(CommonOptions.DataDir)?.FullName);
         if (number < 1 || number > run.LevelCount)
         {
             Console.Error.WriteLine($"There is no level {number}: the catalogue has levels 1 to {run.LevelCount}.");

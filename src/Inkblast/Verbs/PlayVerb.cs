@@ -5,6 +5,7 @@ using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Services.Ads;
 using Inkblast.Engine.Storage;
 using Inkblast.Levels;
+using Game.Audit;
 using Inkblast.Measuring;
 using Game.Managers;
 
