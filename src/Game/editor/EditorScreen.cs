@@ -862,13 +862,7 @@ public class EditorScreen : Behaviour
 
     public void RunCheck()
     {
-        var audit = World.Systems.Get<ILevelAudit>();
-        if (audit == null)
-        {
-            _session.Message = EditorWords.Get("EditorNoAudit");
-            _refreshProperties = true;
-            return;
-        }
+        var audit = World.Systems.Get<ILevelAudit>() ?? new AuditLevelCheck(World.Assets.Root);
         _checkCancel?.Cancel();
         _checkCancel = new CancellationTokenSource();
         var cancel = _checkCancel.Token;

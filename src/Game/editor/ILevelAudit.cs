@@ -2,8 +2,8 @@ namespace Game.Editor;
 
 /// <summary>
 /// The solvability check the editor asks for before a level may be marked finished: the same level
-/// audit the <c>levels audit</c> verb runs, played headless on a worker thread. The host puts the
-/// audit into the world's systems; without one the editor says the check cannot run.
+/// audit the <c>levels audit</c> verb runs, played headless on a worker thread. Tests may put another
+/// into the world's systems; by default the editor runs <see cref="AuditLevelCheck"/>.
 /// </summary>
 public interface ILevelAudit
 {

@@ -53,7 +53,25 @@ public class EditorFlowTests
         var drawn = HintStroke.Points(hint);
         Assert.True(Vector2.Distance(drawn[0], Bridge[0]) < 0.05f && Vector2.Distance(drawn[^1], Bridge[1]) < 0.05f, string.Join(" ", drawn));
 
-        rig.Click("SaveButton");
+        // Not finished before the level audit has passed on it.
+        rig.Click("FinishButton");
+        Assert.Equal(rig.Word("EditorFinishNeedsCheck"), rig.Session.Message);
+        Assert.DoesNotContain("LevelInfo", rig.Text);
+        rig.Click("CheckButton");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (rig.Session.Check == null && waited.Elapsed < TimeSpan.FromSeconds(90))
+        {
+            Thread.Sleep(20);
+            rig.F.Runner.RunFrame();
+        }
+        var check = rig.Session.Check;
+        Assert.NotNull(check);
+        Assert.True(check!.Passed, string.Join("; ", check.Lines.Select(l => $"{l.Rule}: {l.Detail}")));
+        rig.F.Runner.RunFrames(2);
+        Assert.NotNull(rig.Find("Properties/Heading"));
+        rig.Click("FinishButton");
+        Assert.Contains("\"finished\": true", rig.Text);
+
         var file = rig.Library.FileOf(EditorSession.NewName);
         Assert.True(File.Exists(file));
         Assert.Equal(rig.Text, File.ReadAllText(file));
