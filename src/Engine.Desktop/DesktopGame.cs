@@ -21,7 +21,10 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     private readonly RenderSystem _render;
     private GpuRenderer? _renderer;
     private UiRenderer? _uiRenderer;
-    private FontLibrary? _fonts;
+    private readonly FontLibrary _fonts;
+    private DevOverlay? _overlay;
+    private bool _toggleOverlay;
+    private bool _f3Held;
     private bool _f11Held;
     private bool _toggleFullScreen;
     private bool _minimised;
@@ -30,11 +33,13 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     private long _framesDrawn;
     private bool _captured;
 
-    public DesktopGame(World world, DesktopOptions options)
+    public DesktopGame(World world, DesktopOptions options, RenderSystem render, FontLibrary fonts, Task worldStart)
     {
         _world = world;
         _options = options;
-        _render = RenderSystem.Of(world);
+        _render = render;
+        _fonts = fonts;
+        _worldStart = worldStart;
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -55,9 +60,20 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
+    }
+
+    // The world's first frames, still running on another thread while the window and its device
+    // start; nothing here touches the world until it is joined.
+    private readonly Task _worldStart;
+
+    /// <summary>Waits for the world's first frames, then gives it the window's services and input.</summary>
+    private void TakeOverWorld()
+    {
+        _worldStart.GetAwaiter().GetResult();
         // Game code asks the window to quit or to take a picture through these.
-        world.Systems.Replace<IApplicationQuit>(this);
-        world.Systems.Replace<IScreenCapture>(this);
+        _world.Systems.Replace<IApplicationQuit>(this);
+        _world.Systems.Replace<IScreenCapture>(this);
+        if (!_options.ScriptedInput) Inkblast.Engine.Input.InputSystem.Install(_world, new Input.MonoGameInputSource(this));
     }
 
     private string? _requestedCapture;
@@ -77,9 +93,16 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
 
     protected override void Initialize()
     {
+        // The graphics device exists by now.
+        TakeOverWorld();
         // Key events rather than polled state: a quick tap can fall between two polls.
         Window.KeyDown += (_, e) =>
         {
+            if (e.Key == Keys.F3 && _options.DeveloperKeys && !_f3Held)
+            {
+                _f3Held = true;
+                _toggleOverlay = true;
+            }
             if (e.Key != Keys.F11 || _f11Held) return;
             _f11Held = true;
             _toggleFullScreen = true;
@@ -87,6 +110,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         Window.KeyUp += (_, e) =>
         {
             if (e.Key == Keys.F11) _f11Held = false;
+            if (e.Key == Keys.F3) _f3Held = false;
         };
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
@@ -95,12 +119,9 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
 
     protected override void LoadContent()
     {
-        var defaultFont = Path.IsPathRooted(_options.DefaultFontPath) ? _options.DefaultFontPath : _world.Assets.FullPath(_options.DefaultFontPath);
-        _renderer = new GpuRenderer(GraphicsDevice, defaultFont, _world.Assets.FullPath, _world.Log);
-        _fonts = new FontLibrary(path => Path.IsPathRooted(path) ? path : _world.Assets.FullPath(path), defaultFont, _world.Log);
+        _renderer = new GpuRenderer(GraphicsDevice, DesktopHost.DefaultFont(_world, _options), _world.Assets.FullPath, _world.Log);
         _uiRenderer = new UiRenderer(GraphicsDevice, _world.Assets, _fonts, _world.Log);
-        // Wrapping and best fit must measure with the font that is drawn.
-        if (_world.Systems.Get<ITextMeasurer>() == null) _world.Systems.Add<ITextMeasurer>(new FontTextMeasurer(_fonts));
+        if (_options.DeveloperKeys) _overlay = new DevOverlay(GraphicsDevice, _world, _fonts);
     }
 
     protected override void UnloadContent()
@@ -109,8 +130,15 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _renderer = null;
         _uiRenderer?.Dispose();
         _uiRenderer = null;
-        _fonts?.Dispose();
-        _fonts = null;
+        _overlay?.Dispose();
+        _overlay = null;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        // The fonts came with the world's start, before the device, and outlive a device reset.
+        if (disposing) _fonts?.Dispose();
+        base.Dispose(disposing);
     }
 
     private void SetFocus(bool focused)
@@ -156,6 +184,12 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
 
     protected override void Update(GameTime gameTime)
     {
+        _overlay?.BeginFrame();
+        if (_toggleOverlay && _overlay != null)
+        {
+            _toggleOverlay = false;
+            _overlay.Visible = !_overlay.Visible;
+        }
         RunWindowScript();
         if (_toggleFullScreen)
         {
@@ -190,6 +224,8 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _renderer!.Render(_render.DrawList, _render.Atlas);
         var ui = _world.Systems.Get<UiSystem>();
         if (ui != null) _uiRenderer!.Render(ui.DrawList.AsSpan(), _renderer.Atlas, _render.Atlas);
+        // Over everything, and after the frame's figures are taken, so it is never in its own figures.
+        _overlay?.EndFrameAndDraw(gameTime.ElapsedGameTime.TotalSeconds, DrawCalls);
         _framesDrawn++;
         if (_options.CapturePath != null && !_captured && CaptureDue())
         {
