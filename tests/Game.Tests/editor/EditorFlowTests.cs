@@ -87,6 +87,9 @@ public class EditorFlowTests
         rig.F.Runner.RunFrames(5);
         var level = LevelManager.Instance!;
         Assert.Single(rig.F.World.FindObjectsOfType<Ragdoll>());
+        // The level on show is the one made in the editor, not a catalogue level.
+        Assert.Contains(rig.F.World.FindObjectsOfType<Ground>(), g => g.lineCollider!.Points.SequenceEqual(Hill));
+        Assert.Equal(EditorSession.NewName, level.curLeveltext!.text);
 
         var solution = rig.F.World.FindObjectsOfType<HintLine>().Single();
         var points = Enumerable.Range(0, solution.line!.PositionCount)
@@ -97,7 +100,15 @@ public class EditorFlowTests
         Assert.True(level.Completed);
         var draw = DrawScript.instance!;
         Assert.True(draw.inkCounter / draw.maxInk >= ResultPanel.threeStarsThreshold, $"{draw.inkCounter} of {draw.maxInk} left");
-        // The player's own level earns nothing in the catalogue's record.
+        // The player's own level earns nothing in the catalogue's record and opens nothing.
+        rig.F.Runner.RunSeconds(2.5f);
+        var panel = rig.F.World.FindObjectOfType<ResultPanel>()!;
+        Assert.True(panel.Object.ActiveSelf);
+        Assert.False(panel.nextLevelButton!.Object.ActiveSelf);
         Assert.All(PlayerData.Instance.levelsStars!, s => Assert.Equal(0, s));
+        Assert.Equal(0, PlayerData.Instance.stars);
+        // Its way out leads back to where it was started from.
+        panel.ToMenu();
+        Assert.True(rig.F.Runner.RunUntil(() => rig.F.World.Scenes.ActiveScene.Name == "LevelSelect", 120));
     }
 }
