@@ -51,6 +51,7 @@ public class EditorScreen : Behaviour
     private Vector2 _pieceStart;
     private bool _editingName;
     private string _nameText = "";
+    private bool _nameFresh;
     private Tooltip? _hovered;
     private float _hoverTime;
     private int _pictureStage;
@@ -693,6 +694,8 @@ public class EditorScreen : Behaviour
     {
         _editingName = true;
         _nameText = _session.Level.Name;
+        // As a selected field: the first key typed replaces the old name, and arrows are not needed.
+        _nameFresh = true;
         _session.Message = EditorWords.Get("EditorNameHelp");
         _refreshProperties = true;
     }
@@ -700,8 +703,17 @@ public class EditorScreen : Behaviour
     private void TypeName()
     {
         foreach (var c in _input.InputString)
-            if (!char.IsControl(c) && _nameText.Length < 40) _nameText += c;
-        if (_input.GetKeyDown(Key.Backspace) && _nameText.Length > 0) _nameText = _nameText[..^1];
+        {
+            if (char.IsControl(c)) continue;
+            if (_nameFresh) _nameText = "";
+            _nameFresh = false;
+            if (_nameText.Length < 40) _nameText += c;
+        }
+        if (_input.GetKeyDown(Key.Backspace) && _nameText.Length > 0)
+        {
+            _nameText = _nameFresh ? "" : _nameText[..^1];
+            _nameFresh = false;
+        }
         if (_input.GetKeyDown(Key.Return)) EndNameEdit(true);
         else if (_input.GetKeyDown(Key.Escape)) EndNameEdit(false);
         _panels.Status.text = EditorWords.Get("EditorName") + ": " + _nameText + "_";
@@ -754,6 +766,9 @@ public class EditorScreen : Behaviour
         {
             if (canvas != null) canvas.Enabled = false;
             overlay?.SetActive(false);
+            // The list's picture must not give the solution away.
+            foreach (var hint in World.FindObjectsOfType<HintLine>())
+                if (hint.line != null) hint.line.Enabled = false;
             _savedSize = camera?.OrthographicSize ?? ViewSize;
             if (camera != null) camera.OrthographicSize = EditorOverlay.HalfHeight;
             _pictureStage = 2;
@@ -767,6 +782,8 @@ public class EditorScreen : Behaviour
         }
         if (canvas != null) canvas.Enabled = true;
         overlay?.SetActive(true);
+        foreach (var hint in World.FindObjectsOfType<HintLine>())
+            if (hint.line != null) hint.line.Enabled = true;
         if (camera != null) camera.OrthographicSize = _savedSize;
         _pictureStage = 0;
     }

@@ -57,21 +57,28 @@ public static class HintStroke
         return points;
     }
 
-    /// <summary>Links the hints in file order: the first shows first, each drawn one shows the next.</summary>
+    /// <summary>
+    /// Orders the hints as the game's own levels do: every stroke shows when the hint is bought, one
+    /// a second after the other in the order they were drawn, so a player can trace them in turn.
+    /// </summary>
     public static void Chain(LevelDocument level)
     {
-        JsonObject? previous = null;
+        var index = 0;
         foreach (var node in level.Pieces)
         {
             if (node is not JsonObject piece || !IsHint(piece)) continue;
             if (piece["id"] is null) piece["id"] = level.FreeId("hint");
             var hint = LevelPiece.Component(piece, nameof(HintLine), create: true)!;
-            hint["first"] = previous == null;
+            hint["first"] = true;
             hint.Remove("nextLine");
-            if (previous != null) LevelPiece.Component(previous, nameof(HintLine), create: true)!["nextLine"] = piece["id"]!.GetValue<string>();
-            previous = piece;
+            hint["timeToShow"] = LevelPiece.Number(FirstShown + index * ShownApart);
+            index++;
         }
     }
+
+    /// <summary>Seconds after the hint is bought that the first stroke shows, and between strokes.</summary>
+    public const float FirstShown = 0.5f;
+    public const float ShownApart = 1f;
 
     /// <summary>The four corners of the band of half-width <see cref="HalfWidth"/> around segment a–b.</summary>
     private static JsonArray Band(Vector2 a, Vector2 b)

@@ -77,6 +77,9 @@ internal sealed class ScriptedSession : IFrameAdvanceSystem
                 }
                 _input.Then(s => s.HoldKey(key)).Then(s => s.ReleaseKey(key)).Wait(2);
                 break;
+            case "type":
+                _input.Then(s => s.Type(step.Text)).Wait(2);
+                break;
             case "stroke":
                 new StrokeDriver(_world, _input).Queue(LevelRunner.Densify(step.Points!));
                 _input.Wait(2);
