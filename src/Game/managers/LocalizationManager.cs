@@ -14,8 +14,22 @@ public class LocalizationManager : Behaviour
 {
     public const string StoreKey = "SLanguageL";
 
-    /// <summary>The instance that was created last.</summary>
-    [ThreadStatic] public static LocalizationManager? Instance;
+    [ThreadStatic] private static LocalizationManager? _instance;
+
+    /// <summary>
+    /// The instance that was created last on this thread, else the one in this thread's game world:
+    /// the window's start-up creates the first scenes' services on a worker thread, and the frame's
+    /// thread must still find them.
+    /// </summary>
+    public static LocalizationManager? Instance
+    {
+        get
+        {
+            if (!_instance.IsAlive() && GameWorld.IsSet) _instance = GameWorld.Current.FindObjectOfType<LocalizationManager>();
+            return _instance.IsAlive() ? _instance : null;
+        }
+        set => _instance = value;
+    }
 
     public string[] tags = { "EN", "RU" };
     public TextAsset? languageFile;

@@ -49,7 +49,10 @@ public class MyLevelsSection : Behaviour
         heading.raycastTarget = false;
 
         var create = Card(list, firstCell + 1, portrait, "CreateButton", EditorWords.Get("Create"), OnCreate);
-        Text.FirstIn(create)!.fontSize = 60;
+        var plus = EditorWidgets.Label(World, "Plus", create.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 260), "+", 220,
+            Inkblast.Engine.Rendering.TextAnchor.MiddleCenter);
+        plus.font = EditorWidgets.BoldFont;
+        plus.color = EditorWidgets.Blue;
 
         for (var i = 0; i < own.Count; i++)
         {
