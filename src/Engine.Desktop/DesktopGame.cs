@@ -21,7 +21,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     private readonly RenderSystem _render;
     private GpuRenderer? _renderer;
     private UiRenderer? _uiRenderer;
-    private readonly FontLibrary _fonts;
+    private FontLibrary? _fonts;
     private DevOverlay? _overlay;
     private bool _toggleOverlay;
     private bool _f3Held;
@@ -33,13 +33,11 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     private long _framesDrawn;
     private bool _captured;
 
-    public DesktopGame(World world, DesktopOptions options, RenderSystem render, FontLibrary fonts, Task worldStart)
+    public DesktopGame(World world, DesktopOptions options)
     {
         _world = world;
         _options = options;
-        _render = render;
-        _fonts = fonts;
-        _worldStart = worldStart;
+        _render = RenderSystem.Of(world);
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -60,20 +58,28 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
+        // Game code asks the window to quit or to take a picture through these.
+        world.Systems.Replace<IApplicationQuit>(this);
+        world.Systems.Replace<IScreenCapture>(this);
+        world.Scenes.SceneLoaded += _ => _sceneLoadedSinceDraw = true;
     }
 
-    // The world's first frames, still running on another thread while the window and its device
-    // start; nothing here touches the world until it is joined.
-    private readonly Task _worldStart;
+    private bool _sceneLoadedSinceDraw;
 
-    /// <summary>Waits for the world's first frames, then gives it the window's services and input.</summary>
-    private void TakeOverWorld()
+    /// <summary>
+    /// Before the first drawing of a newly loaded scene, the interface pictures it shows are
+    /// decoded together, several at once, instead of one after another as the drawing reaches them
+    /// (decoding is most of a screen's first frame). A scene that is left before it is drawn (the
+    /// consent gate of a returning player) costs nothing.
+    /// </summary>
+    private void DecodePicturesAhead()
     {
-        _worldStart.GetAwaiter().GetResult();
-        // Game code asks the window to quit or to take a picture through these.
-        _world.Systems.Replace<IApplicationQuit>(this);
-        _world.Systems.Replace<IScreenCapture>(this);
-        if (!_options.ScriptedInput) Inkblast.Engine.Input.InputSystem.Install(_world, new Input.MonoGameInputSource(this));
+        if (!_sceneLoadedSinceDraw) return;
+        _sceneLoadedSinceDraw = false;
+        // The world's own sprites were decoded together when its frame built the draw list; the
+        // interface's pictures are loaded here, as the interface is drawn.
+        var pictures = _world.FindObjectsOfType<Image>().Where(i => i.IsActiveAndEnabled && i.Picture == null).Select(i => i.sprite);
+        _world.Systems.Get<PicturesDecodedAhead>()?.Decode(pictures);
     }
 
     private string? _requestedCapture;
@@ -93,8 +99,6 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
 
     protected override void Initialize()
     {
-        // The graphics device exists by now.
-        TakeOverWorld();
         // Key events rather than polled state: a quick tap can fall between two polls.
         Window.KeyDown += (_, e) =>
         {
@@ -119,9 +123,13 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
 
     protected override void LoadContent()
     {
-        _renderer = new GpuRenderer(GraphicsDevice, DesktopHost.DefaultFont(_world, _options), _world.Assets.FullPath, _world.Log);
+        var defaultFont = Path.IsPathRooted(_options.DefaultFontPath) ? _options.DefaultFontPath : _world.Assets.FullPath(_options.DefaultFontPath);
+        _renderer = new GpuRenderer(GraphicsDevice, defaultFont, _world.Assets.FullPath, _world.Log);
+        _fonts = new FontLibrary(path => Path.IsPathRooted(path) ? path : _world.Assets.FullPath(path), defaultFont, _world.Log);
         _uiRenderer = new UiRenderer(GraphicsDevice, _world.Assets, _fonts, _world.Log);
         if (_options.DeveloperKeys) _overlay = new DevOverlay(GraphicsDevice, _world, _fonts);
+        // Wrapping and best fit must measure with the font that is drawn.
+        if (_world.Systems.Get<ITextMeasurer>() == null) _world.Systems.Add<ITextMeasurer>(new FontTextMeasurer(_fonts));
     }
 
     protected override void UnloadContent()
@@ -132,13 +140,8 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _uiRenderer = null;
         _overlay?.Dispose();
         _overlay = null;
-    }
-
-    protected override void Dispose(bool disposing)
-    {
-        // The fonts came with the world's start, before the device, and outlive a device reset.
-        if (disposing) _fonts?.Dispose();
-        base.Dispose(disposing);
+        _fonts?.Dispose();
+        _fonts = null;
     }
 
     private void SetFocus(bool focused)
@@ -221,6 +224,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
 
     protected override void Draw(GameTime gameTime)
     {
+        DecodePicturesAhead();
         _renderer!.Render(_render.DrawList, _render.Atlas);
         var ui = _world.Systems.Get<UiSystem>();
         if (ui != null) _uiRenderer!.Render(ui.DrawList.AsSpan(), _renderer.Atlas, _render.Atlas);
