@@ -18,7 +18,7 @@ public class LocalizationManager : Behaviour
     [ThreadStatic] private static LocalizationManager? _instance;
 
     /// <summary>
-    /// The instance that was created last on this thread, else the one in this thread's game world:
+    /// The instance that was created last on this thread, else a live one in this thread's game world:
     /// the window's start-up creates the first scenes' services on a worker thread, and the frame's
     /// thread must still find them.
     /// </summary>
@@ -26,8 +26,9 @@ public class LocalizationManager : Behaviour
     {
         get
         {
-            if (!_instance.IsAlive() && GameWorld.IsSet) _instance = GameWorld.Current.FindObjectOfType<LocalizationManager>();
-            return _instance.IsAlive() ? _instance : null;
+            if (!_instance.IsAlive() && GameWorld.IsSet && GameWorld.Current.FindObjectOfType<LocalizationManager>() is { } live) _instance = live;
+            // With none alive, the last one made still answers: its word list outlives its scene.
+            return _instance;
         }
         set => _instance = value;
     }
