@@ -27,8 +27,9 @@ public static class AuditRules
         var nothing = report.Nothing;
         if (nothing != null && nothing.Won)
             broken.Add("the level is won with nothing drawn");
-        foreach (var cheap in report.Of(TrialKind.Cheap).Where(r => r.WonWithThreeStars))
-            broken.Add($"a cheap stroke wins with three stars: {cheap.Trial.Name}");
+        var cheap = report.Of(TrialKind.Cheap).Where(r => r.WonWithThreeStars).Select(r => r.Trial.Name).ToList();
+        if (cheap.Count > 0)
+            broken.Add($"{(cheap.Count == 1 ? "a cheap stroke wins" : $"{cheap.Count} cheap strokes win")} with three stars: {string.Join(", ", cheap)}");
         var changes = report.Of(TrialKind.Perturbation).ToList();
         if (changes.Count > 0)
         {

@@ -103,6 +103,8 @@ public sealed class LevelAuditReport
                 ["stars"] = r.Outcome.Stars,
                 ["inkLeft"] = Round(r.Outcome.InkLeft),
                 ["seconds"] = Round(r.Outcome.Seconds),
+                ["strokes"] = new JsonArray(r.Trial.Strokes.Select(stroke => (JsonNode?)new JsonArray(
+                    stroke.Select(p => (JsonNode?)new JsonArray(Round(p.X), Round(p.Y))).ToArray())).ToArray()),
             }).ToArray());
         return json;
     }

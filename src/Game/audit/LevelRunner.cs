@@ -125,22 +125,29 @@ public sealed class LevelRunner : IDisposable
     }
 
     /// <summary>
-    /// Waits <paramref name="delaySeconds"/> of game time with the level open, draws the strokes one
-    /// after another, then plays on until <paramref name="seconds"/> of game time have passed since
-    /// the drawing began.
+    /// Waits <paramref name="delaySeconds"/> with the level open, draws the strokes one after
+    /// another, then plays on until <paramref name="seconds"/> have passed since the first stroke:
+    /// counted in frames of the runner's frame length, not in game time, so a run ends where game time
+    /// stands still (a stroke that pressed the pause button), and never later than
+    /// <paramref name="realLimit"/> of the machine's own time (a minute by default) whatever a frame
+    /// costs. A level left paused says so.
     /// </summary>
-    public LevelOutcome Play(int number, IReadOnlyList<Vector2[]> strokes, float seconds, float delaySeconds = 0)
+    public LevelOutcome Play(int number, IReadOnlyList<Vector2[]> strokes, float seconds, float delaySeconds = 0, TimeSpan? realLimit = null)
     {
-        if (delaySeconds > 0) RunFor(delaySeconds);
+        if (delaySeconds > 0) Runner.RunFrames((int)FramesFor(delaySeconds));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var limit = realLimit ?? TimeSpan.FromMinutes(1);
         var start = World.Time.Time;
+        var firstFrame = Runner.FramesRun;
         var driver = Driver();
         foreach (var stroke in strokes)
         {
-            if (stroke.Length == 0) continue;
+            // Every stroke is drawn (a stroke takes a frame a point) unless the machine's time is up.
+            if (stroke.Length == 0 || clock.Elapsed >= limit) continue;
             driver.Draw(Runner, Densify(stroke));
             Runner.RunFrames(2);
         }
-        return PlayOn(number, start, seconds);
+        return PlayOn(number, start, firstFrame, seconds, clock, limit);
     }
 
     /// <summary>
@@ -150,7 +157,9 @@ public sealed class LevelRunner : IDisposable
     /// </summary>
     public LevelOutcome PlayHint(int number, float seconds)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var start = World.Time.Time;
+        var firstFrame = Runner.FramesRun;
         var level = LevelManager.Instance;
         if (level == null) return Outcome(number, 0);
         var chains = HintChains(World);
@@ -158,28 +167,27 @@ public sealed class LevelRunner : IDisposable
         var driver = Driver();
         foreach (var segment in chains.SelectMany(c => c))
         {
-            var shownBy = World.Time.Time + 10f;
-            while (!(segment.coll?.Enabled ?? false) && !segment.visible && World.Time.Time < shownBy) Runner.RunFrame();
+            var frames = (int)FramesFor(10f);
+            while (!(segment.coll?.Enabled ?? false) && !segment.visible && frames-- > 0) Runner.RunFrame();
             if (segment.visible) continue;
             if (!(segment.coll?.Enabled ?? false)) break;
             driver.Draw(Runner, Densify(PointsOf(segment)));
             Runner.RunFrames(2);
         }
-        return PlayOn(number, start, seconds);
+        return PlayOn(number, start, firstFrame, seconds, clock, TimeSpan.FromMinutes(1));
     }
 
     private StrokeDriver Driver() => new(World, (FakeInputSource)InputSystem.Of(World).Source!);
 
-    private void RunFor(float seconds)
-    {
-        var until = World.Time.Time + seconds;
-        while (World.Time.Time < until) Runner.RunFrame();
-    }
+    /// <summary>Frames of the runner's frame length that make up this many seconds.</summary>
+    private long FramesFor(float seconds) => (long)MathF.Ceiling(seconds / Runner.FrameDelta - 1e-4f);
 
-    private LevelOutcome PlayOn(int number, float start, float seconds)
+    private LevelOutcome PlayOn(int number, float start, long firstFrame, float seconds, System.Diagnostics.Stopwatch clock, TimeSpan limit)
     {
+        var frames = FramesFor(seconds);
+        bool Over() => Runner.FramesRun - firstFrame >= frames || clock.Elapsed >= limit;
         var level = LevelManager.Instance;
-        while (level != null && !level.Completed && !level.GameOver && World.Time.Time - start < seconds)
+        while (level != null && !level.Completed && !level.GameOver && !Over())
         {
             Runner.RunFrame();
             level = LevelManager.Instance;
@@ -193,7 +201,7 @@ public sealed class LevelRunner : IDisposable
         var draw = DrawScript.instance;
         var ink = draw?.inkCounter ?? 0;
         var max = draw?.maxInk ?? 0;
-        var outcome = level == null ? "undecided" : level.GameOver ? "lost" : level.Completed ? "won" : "undecided";
+        var outcome = level == null ? "undecided" : level.GameOver ? "lost" : level.Completed ? "won" : level.Paused ? "paused" : "undecided";
         var stars = 0;
         if (outcome == "won")
         {

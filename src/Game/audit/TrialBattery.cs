@@ -147,7 +147,8 @@ public static class TrialBattery
 
     private static Vector2 Clamp(Vector2 p) => Vector2.Clamp(p, AreaMin, AreaMax);
 
-    private static AuditTrial Cheap(string name, params Vector2[] points) => new(TrialKind.Cheap, name, new[] { points });
+    /// <summary>A cheap stroke, kept on the paper: a stroke that began on the interface bar would press its buttons.</summary>
+    private static AuditTrial Cheap(string name, params Vector2[] points) => new(TrialKind.Cheap, name, new[] { points.Select(Clamp).ToArray() });
 
     private static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 }

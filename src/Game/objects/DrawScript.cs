@@ -146,9 +146,10 @@ public class DrawScript : Behaviour
         var outline = new Vector2[positions.Count * 2];
         StrokeOutline.Build(positions, colliderThickness * 0.5f, outline);
         var collider = lineObject.AddComponent<PolygonCollider>();
-        // The band comes apart into its segments' quads for free; a general cut of a long
-        // outline would cost milliseconds in the frame of the release.
-        collider.SetPath(0, outline, StrokeOutline.Pieces(outline));
+        // The outline is what the line reads as; the solid is the band's own convex pieces. A cut
+        // of the outline would fill the space between the arms of any turn that makes it cross
+        // itself, and costs milliseconds on a long stroke in the frame of the release.
+        collider.SetPath(0, outline, StrokeBand.Pieces(positions, colliderThickness * 0.5f));
         lineObject.AddComponent<RigidBody>();
         lineObject.Layer = World.Project.LayerIndex("Line");
         lineObject.Tag = "Line";

@@ -106,20 +106,21 @@ internal static class LevelsVerb
 
     internal static void WriteTable(TextWriter o, IReadOnlyList<LevelAuditReport> reports, double seconds, int threads)
     {
-        o.WriteLine($"{"level",5}  {"name",-22} {"solution",-9} {"ink",4} {"str",3} {"hint",-5} {"none",-5} {"slips",5} {"win",4} {"3★",4} {"late",5} {"cheap",5} {"3★",3}  verdict");
+        var w = Math.Max(5, reports.Max(r => r.Source.Label.Length));
+        o.WriteLine($"{"level".PadLeft(w)}  {"name",-22} {"solution",-9} {"ink",4} {"str",3} {"hint",-5} {"none",-5} {"slips",5} {"win",4} {"3★",4} {"late",5} {"cheap",5} {"3★",3}  verdict");
         foreach (var r in reports)
         {
             var name = r.Layout?.Name ?? "";
             if (name.Length > 22) name = name[..21] + "…";
             if (r.Layout == null)
             {
-                o.WriteLine($"{r.Source.Label,5}  {name,-22} {r.Problem}");
+                o.WriteLine($"{r.Source.Label.PadLeft(w)}  {name,-22} {r.Problem}");
                 continue;
             }
             var s = r.Solution;
             var solution = s == null ? "-" : s.Won ? $"won {s.Outcome.Stars}★" : s.Outcome.Outcome;
             var lateLosses = r.Of(TrialKind.Moment).Count(m => !m.Won);
-            o.WriteLine($"{r.Source.Label,5}  {name,-22} {solution,-9} {Pct(r.SolutionInkShare),4} {r.Layout.Solution.Count,3} {Short(r.Hint),-5} {Short(r.Nothing),-5} {r.Of(TrialKind.Perturbation).Count(),5} {Pct(r.PerturbationWinShare),4} {Pct(r.PerturbationThreeStarShare),4} {lateLosses,5} {r.CheapWins,5} {r.CheapThreeStarWins,3}  {(r.Passed ? "ok" : "BREAKS " + r.Breaches.Count)}");
+            o.WriteLine($"{r.Source.Label.PadLeft(w)}  {name,-22} {solution,-9} {Pct(r.SolutionInkShare),4} {r.Layout.Solution.Count,3} {Short(r.Hint),-5} {Short(r.Nothing),-5} {r.Of(TrialKind.Perturbation).Count(),5} {Pct(r.PerturbationWinShare),4} {Pct(r.PerturbationThreeStarShare),4} {lateLosses,5} {r.CheapWins,5} {r.CheapThreeStarWins,3}  {(r.Passed ? "ok" : "BREAKS " + r.Breaches.Count)}");
         }
         foreach (var r in reports.Where(r => !r.Passed))
             foreach (var b in r.Breaches)

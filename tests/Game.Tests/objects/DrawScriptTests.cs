@@ -295,8 +295,11 @@ public class DrawScriptTests
         for (var i = 0; i < expected.Length; i++)
             Assert.True(Vector2.Distance(expected[i], outline[i]) < 1e-3f, $"corner {i}: expected {expected[i]}, got {outline[i]}");
         Assert.Equal(Vector3.Zero, line.Transform.Position);
+        // The solid is the band's own pieces, not a cut of the outline; its mass is the band's.
         var collider = line.GetComponent<PolygonCollider>()!;
-        Assert.Equal(MathF.Abs(PolygonDecomposition.SignedArea(outline)) * collider.Density, line.GetComponent<RigidBody>()!.Mass, 1e-3f);
+        Assert.Equal(StrokeBand.Pieces(points, 0.05f).Count, collider.PieceCount);
+        var band = 2 * 0.1f;
+        Assert.Equal(band * collider.Density, line.GetComponent<RigidBody>()!.Mass, band * collider.Density * 0.03f);
     }
 
     [Fact]
