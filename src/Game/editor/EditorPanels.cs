@@ -38,7 +38,7 @@ public sealed class EditorPanels
         // Toolbar.
         var bar = EditorWidgets.Panel(world, "Toolbar", root, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(1900, 84));
         var x = 16f;
-        void Tool(string name, string word, string key, Action act, float width = 104)
+        void Tool(string name, string word, string key, Action act, float width = 112)
         {
             var tip = EditorWords.Get(word + "Tip") + (key.Length > 0 ? "  (" + key + ")" : "");
             EditorWidgets.Button(world, name, bar.Transform, TopLeft, new Vector2(x, -14), new Vector2(width, 56), EditorWords.Get(word), act, tip);
@@ -66,7 +66,7 @@ public sealed class EditorPanels
         Tool("CheckButton", "EditorCheck", "F6", screen.RunCheck, 120);
         Tool("FinishButton", "EditorFinish", "", screen.MarkFinished, 120);
 
-        Title = EditorWidgets.Label(world, "Title", bar.Transform, TopRight, new Vector2(-18, -10), new Vector2(300, 64), "", 28, TextAnchor.MiddleRight);
+        Title = EditorWidgets.Label(world, "Title", bar.Transform, TopRight, new Vector2(-18, -10), new Vector2(240, 64), "", 28, TextAnchor.MiddleRight);
         Title.font = EditorWidgets.BoldFont;
         Title.wrap = false;
         Title.bestFit = true;
