@@ -425,10 +425,15 @@ public class EditorScreen : Behaviour
         if (Signed(corners) > 0) corners.Reverse();
         var kind = _kind;
         var index = -1;
+        // The piece sits at the middle of its outline, so turning and scaling it keep it in place.
+        var min = corners.Aggregate(Vector2.Min);
+        var max = corners.Aggregate(Vector2.Max);
+        var middle = new Vector2(MathF.Round((min.X + max.X) / 2 / Snap) * Snap, MathF.Round((min.Y + max.Y) / 2 / Snap) * Snap);
+        var local = corners.Select(c => c - middle).ToList();
         _session.Change(level =>
         {
-            var piece = Palette.Make(kind, Vector2.Zero, UniqueName(level, EditorWords.Get(kind.Word)));
-            GroundShape.SetOutline(piece, corners);
+            var piece = Palette.Make(kind, middle, UniqueName(level, EditorWords.Get(kind.Word)));
+            GroundShape.SetOutline(piece, local);
             level.Pieces.Add(piece);
             index = level.Pieces.Count - 1;
         });

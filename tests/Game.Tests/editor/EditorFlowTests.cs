@@ -48,7 +48,9 @@ public class EditorFlowTests
         var pieces = rig.Session.Level.Pieces.OfType<JsonObject>().ToList();
         Assert.Equal(new[] { "Grass", "Grass", "Bomb", "Standing" },
             pieces.Select(Palette.KindOf).Where(k => k != null).Select(k => k!.Key));
-        Assert.Equal(Hill, LevelPiece.Outline(pieces[1]));
+        var hill = LevelPiece.Outline(pieces[1]).Select(p => p + LevelPiece.Position(pieces[1]));
+        Assert.Equal(Hill, hill.Select(p => new Vector2(MathF.Round(p.X, 3), MathF.Round(p.Y, 3))));
+        Assert.Equal(new Vector2(-5.3f, -2.2f), LevelPiece.Position(pieces[1]));
         var hint = Assert.Single(pieces, HintStroke.IsHint);
         var drawn = HintStroke.Points(hint);
         Assert.True(Vector2.Distance(drawn[0], Bridge[0]) < 0.05f && Vector2.Distance(drawn[^1], Bridge[1]) < 0.05f, string.Join(" ", drawn));
@@ -88,7 +90,8 @@ public class EditorFlowTests
         var level = LevelManager.Instance!;
         Assert.Single(rig.F.World.FindObjectsOfType<Ragdoll>());
         // The level on show is the one made in the editor, not a catalogue level.
-        Assert.Contains(rig.F.World.FindObjectsOfType<Ground>(), g => g.lineCollider!.Points.SequenceEqual(Hill));
+        Assert.Contains(rig.F.World.FindObjectsOfType<Ground>(), g => g.lineCollider!.Points.Select(p => p + new Vector2(-5.3f, -2.2f))
+            .Zip(Hill, (a, b) => Vector2.Distance(a, b)).All(d => d < 0.001f));
         Assert.Equal(EditorSession.NewName, level.curLeveltext!.text);
 
         var solution = rig.F.World.FindObjectsOfType<HintLine>().Single();
