@@ -137,21 +137,47 @@ public sealed class EditorPanels
         foreach (var (key, b) in _palette) EditorWidgets.SetChosen(b, kind != null && key == kind.Key && tool is EditorTool.Place or EditorTool.Outline);
     }
 
+    /// <summary>Choices shown on one page of the list panel; the arrows turn the pages.</summary>
+    public const int PageSize = 8;
+
+    private IReadOnlyList<(string Label, Action Chosen)> _items = Array.Empty<(string, Action)>();
+    private string _empty = "";
+    private int _page;
+
     /// <summary>Shows a list of choices (the player's levels, the shared files); an empty list says <paramref name="empty"/>.</summary>
     public void ShowList(string title, IReadOnlyList<(string Label, Action Chosen)> items, string empty)
     {
-        foreach (var child in _listContent.Transform.Children.ToArray()) _world.Destroy(child.Object);
         _listTitle.text = title;
+        _items = items;
+        _empty = empty;
+        _page = 0;
+        ShowPage();
+        _list.Object.SetActive(true);
+        _list.Transform.SetAsLastSibling();
+    }
+
+    private void ShowPage()
+    {
+        foreach (var child in _listContent.Transform.Children.ToArray()) _world.Destroy(child.Object);
+        var pages = Math.Max(1, (_items.Count + PageSize - 1) / PageSize);
+        _page = Math.Clamp(_page, 0, pages - 1);
         var y = 0f;
-        foreach (var (label, chosen) in items.Take(9))
+        foreach (var (label, chosen) in _items.Skip(_page * PageSize).Take(PageSize))
         {
             var act = chosen;
             EditorWidgets.Button(_world, "Item " + label, _listContent.Transform, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(640, 56), label, () => { HideList(); act(); });
             y -= 62;
         }
-        if (items.Count == 0) EditorWidgets.Label(_world, "Empty", _listContent.Transform, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(640, 200), empty, 24, TextAnchor.UpperCenter);
-        _list.Object.SetActive(true);
-        _list.Transform.SetAsLastSibling();
+        if (_items.Count == 0) EditorWidgets.Label(_world, "Empty", _listContent.Transform, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(640, 200), _empty, 24, TextAnchor.UpperCenter);
+        if (pages > 1)
+        {
+            EditorWidgets.Button(_world, "PreviousPage", _listContent.Transform, new Vector2(0, 0), new Vector2(20, -10), new Vector2(90, 56), "‹",
+                () => { _page--; ShowPage(); });
+            EditorWidgets.Button(_world, "NextPage", _listContent.Transform, new Vector2(1, 0), new Vector2(-20, -10), new Vector2(90, 56), "›",
+                () => { _page++; ShowPage(); });
+            EditorWidgets.Label(_world, "Page", _listContent.Transform, new Vector2(0.5f, 0), new Vector2(0, -10), new Vector2(200, 56),
+                string.Format(CultureInfo.InvariantCulture, "{0} / {1}", _page + 1, pages), 22, TextAnchor.MiddleCenter);
+        }
     }
 
     public void HideList() => _list.Object.SetActive(false);
