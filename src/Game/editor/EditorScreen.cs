@@ -89,6 +89,7 @@ public class EditorScreen : Behaviour
             drawing.mouseEffect = null;
             drawing.Enabled = false;
         }
+        if (_session.Fresh) Recover();
         _session.Changed += OnChanged;
         _view.Build(_session.Level);
         if (_session.Message.Length == 0) _session.Message = EditorWords.Get("EditorWelcome");
@@ -107,6 +108,24 @@ public class EditorScreen : Behaviour
     {
         _view.Build(_session.Level);
         _refreshProperties = true;
+        var library = EditorSession.LibraryOf(World);
+        if (_session.Dirty) library.WriteRecovery(_session.Level, _session.Stem);
+        else library.DeleteRecovery();
+    }
+
+    /// <summary>Gives back the unsaved level an earlier run left, when the editor opens with nothing of its own.</summary>
+    private void Recover()
+    {
+        var library = EditorSession.LibraryOf(World);
+        if (library.ReadRecovery(World.Assets) is not { } kept) return;
+        if (!kept.Level.Ok)
+        {
+            library.DeleteRecovery();
+            return;
+        }
+        _session.Open(kept.Level.Document!, null);
+        _session.Stem = kept.Stem;
+        _session.Message = EditorWords.Get("EditorRecovered");
     }
 
     // ---------------- the frame ----------------
@@ -753,6 +772,7 @@ public class EditorScreen : Behaviour
             return;
         }
         _session.MarkSaved(stem);
+        library.DeleteRecovery();
         _session.Message = EditorWords.Format("EditorSaved", stem);
         _picturePath = library.PictureOf(stem);
         if (World.Systems.Get<IScreenCapture>() != null) _pictureStage = 1;

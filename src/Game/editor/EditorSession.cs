@@ -30,6 +30,9 @@ public sealed class EditorSession
 
     public bool Dirty => SavedText != History.Current;
 
+    /// <summary>True until the session's first level is replaced or changed: nothing of the designer's is in it yet.</summary>
+    public bool Fresh { get; private set; } = true;
+
     /// <summary>Index of the chosen piece in the level's pieces, or −1.</summary>
     public int Selected { get; set; } = -1;
 
@@ -52,6 +55,7 @@ public sealed class EditorSession
     /// <summary>Replaces the level (a new one, or one opened from a file); the history starts again.</summary>
     public void Open(LevelDocument level, string? stem)
     {
+        Fresh = false;
         Level = level;
         Stem = stem;
         History = new EditHistory(level.ToText());
@@ -68,6 +72,7 @@ public sealed class EditorSession
         var changed = History.Commit(Level.ToText());
         if (changed)
         {
+            Fresh = false;
             Check = null;
             Changed?.Invoke();
         }

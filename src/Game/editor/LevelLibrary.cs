@@ -155,6 +155,48 @@ public sealed class LevelLibrary
         }
     }
 
+    /// <summary>
+    /// The level being edited as it stood after its last change, kept until it is saved, so that a
+    /// game closed (or crashed) with unsaved work gives it back the next time the editor opens.
+    /// Its name starts with a dot: it is never listed among the levels.
+    /// </summary>
+    public string RecoveryFile => Path.Combine(Folder, ".recovery" + LevelFileName.Extension);
+
+    private string RecoveryStemFile => Path.Combine(Folder, ".recovery.stem");
+
+    public string? WriteRecovery(LevelDocument level, string? stem)
+    {
+        var problem = WriteAtomically(RecoveryFile, Encoding.UTF8.GetBytes(level.ToText()));
+        return problem ?? WriteAtomically(RecoveryStemFile, Encoding.UTF8.GetBytes(stem ?? ""));
+    }
+
+    /// <summary>The unsaved level kept from an earlier run, checked like any file, and the file it belongs to; null when there is none.</summary>
+    public (LevelFileCheck.Result Level, string? Stem)? ReadRecovery(AssetDatabase assets)
+    {
+        if (!File.Exists(RecoveryFile)) return null;
+        string? stem = null;
+        try
+        {
+            if (File.Exists(RecoveryStemFile)) stem = LevelFileName.From(File.ReadAllText(RecoveryStemFile).Trim());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return (Read(RecoveryFile, assets), string.IsNullOrEmpty(stem) || stem == "level" ? null : stem);
+    }
+
+    public void DeleteRecovery()
+    {
+        try
+        {
+            File.Delete(RecoveryFile);
+            File.Delete(RecoveryStemFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     /// <summary>A file in <paramref name="folder"/>; throws if a name could leave it (it cannot once sanitised).</summary>
     private static string Inside(string folder, string fileName)
     {

@@ -38,4 +38,37 @@ public class EditorFilesTests
         Assert.StartsWith(rig.Word("EditorRefused").Split('{')[0], rig.Session.Message);
         Assert.Contains("not complete JSON", rig.Session.Message);
     }
+
+    [Fact]
+    public void UnsavedWorkLeftByAClosedGameComesBackNextTimeAndGoesOnceSaved()
+    {
+        string recovered, stem;
+        using (var before = new EditorRig())
+        {
+            Assert.Null(before.Library.Save(LevelDocument.CreateNew("Kept"), "Kept"));
+            before.Screen.OpenStem("Kept");
+            before.Screen.Place(Palette.ByKey("Bomb")!, new System.Numerics.Vector2(1, 1));
+            recovered = before.Text;
+            stem = before.Session.Stem!;
+            Assert.Equal(recovered, File.ReadAllText(before.Library.RecoveryFile));
+            Assert.DoesNotContain(before.Library.List(), e => e.Stem.Contains("recovery"));
+            var saved = File.ReadAllText(before.Library.FileOf("Kept"));
+            // The game closes here without saving: the level's own file is as it was.
+            Assert.DoesNotContain("Bomb", saved);
+            var levels = before.Library.Folder;
+            using var after = new EditorRig(data => CopyFolder(levels, Path.Combine(data, LevelLibrary.LevelsFolderName)));
+            Assert.Equal(recovered, after.Text);
+            Assert.Equal((stem, true), (after.Session.Stem, after.Session.Dirty));
+            Assert.Equal(after.Word("EditorRecovered"), after.Session.Message);
+            after.Click("SaveButton");
+            Assert.Equal(recovered, File.ReadAllText(after.Library.FileOf(stem)));
+            Assert.False(File.Exists(after.Library.RecoveryFile));
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+    }
 }

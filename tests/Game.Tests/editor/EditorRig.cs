@@ -14,9 +14,11 @@ namespace Game.Tests.Editor;
 /// </summary>
 public sealed class EditorRig : IDisposable
 {
-    public EditorRig()
+    /// <param name="prepare">Runs on the data folder before the game starts (files an earlier run left).</param>
+    public EditorRig(Action<string>? prepare = null)
     {
         F = new GameFixture();
+        prepare?.Invoke(F.DataDir);
         F.World.Systems.GetOrAdd(() => new ScreenInfo()).SetSize(1280, 720);
         // The first load brings the services up; the game manager then leaves for the menu.
         F.World.Scenes.Load("Editor");
