@@ -14,7 +14,7 @@ internal static class GameSetup
         Directory.CreateDirectory(dataFolder);
         var log = new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(dataFolder, "inkblast.log")));
         var world = new World(new WorldOptions { AssetsRoot = assets?.FullName, Log = log, Seed = seed ?? Environment.TickCount });
-        GameWorld.SetHost(world);
+        GameWorld.Current = world;
         var options = platform?.Invoke(world) ?? new PlatformOptions();
         Platform.Install(world, new PlatformOptions
         {

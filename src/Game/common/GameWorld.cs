@@ -12,29 +12,17 @@ public static class GameWorld
 {
     [ThreadStatic] private static World? _current;
 
-    // The program's own world, seen by threads that have none of their own: the window's start-up
-    // builds its first scenes on worker threads, and their components reach the services too.
-    private static volatile World? _host;
-
     public static World Current
     {
-        get => _current ?? _host ?? throw new InvalidOperationException("No game world: the host must set GameWorld.Current.");
+        get => _current ?? throw new InvalidOperationException("No game world: the host must set GameWorld.Current.");
         set => _current = value;
     }
 
-    public static bool IsSet => (_current ?? _host) != null;
-
-    /// <summary>Makes <paramref name="world"/> the program's world: this thread's, and that of every thread without its own.</summary>
-    public static void SetHost(World world)
-    {
-        _host = world;
-        _current = world;
-    }
+    public static bool IsSet => _current != null;
 
     /// <summary>Lets go of <paramref name="world"/> when it is this thread's world (a headless run that has ended).</summary>
     public static void Forget(World world)
     {
         if (ReferenceEquals(_current, world)) _current = null;
-        if (ReferenceEquals(_host, world)) _host = null;
     }
 }

@@ -15,23 +15,8 @@ public class LocalizationManager : Behaviour
 {
     public const string StoreKey = "SLanguageL";
 
-    [ThreadStatic] private static LocalizationManager? _instance;
-
-    /// <summary>
-    /// The instance that was created last on this thread, else a live one in this thread's game world:
-    /// the window's start-up creates the first scenes' services on a worker thread, and the frame's
-    /// thread must still find them.
-    /// </summary>
-    public static LocalizationManager? Instance
-    {
-        get
-        {
-            if (!_instance.IsAlive() && GameWorld.IsSet && GameWorld.Current.FindObjectOfType<LocalizationManager>() is { } live) _instance = live;
-            // With none alive, the last one made still answers: its word list outlives its scene.
-            return _instance;
-        }
-        set => _instance = value;
-    }
+    /// <summary>The instance that was created last.</summary>
+    [ThreadStatic] public static LocalizationManager? Instance;
 
     public string[] tags = { "EN", "RU" };
     public TextAsset? languageFile;
