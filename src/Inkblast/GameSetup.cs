@@ -13,6 +13,8 @@ internal static class GameSetup
         var dataFolder = DataFolder.Resolve(dataDir?.FullName);
         Directory.CreateDirectory(dataFolder);
         var log = new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(dataFolder, "inkblast.log")));
+        // Every run's first line says which build wrote what follows (the log file is appended to).
+        log.Info($"Inkblast {GameVersion.Text} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         var world = new World(new WorldOptions { AssetsRoot = assets?.FullName, Log = log, Seed = seed ?? Environment.TickCount });
         GameWorld.Current = world;
         var options = platform?.Invoke(world) ?? new PlatformOptions();
