@@ -8,7 +8,10 @@ internal static class GameProcess
     public static string Run(params string[] args) => RunIn(null, args);
 
     /// <summary>Runs the game with the given data folder, or a fresh one (removed afterwards) when null.</summary>
-    public static string RunIn(string? dataFolder, params string[] args)
+    public static string RunIn(string? dataFolder, params string[] args) => RunIn(dataFolder, null, args);
+
+    /// <summary>As above; <paramref name="whileOpen"/> runs on this thread while the window is up.</summary>
+    public static string RunIn(string? dataFolder, Action? whileOpen, params string[] args)
     {
         var dll = Locate();
         var data = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkblast-window-" + Guid.NewGuid().ToString("N"));
@@ -22,6 +25,7 @@ internal static class GameProcess
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
+            whileOpen?.Invoke();
             if (!process.WaitForExit(90_000))
             {
                 process.Kill(entireProcessTree: true);
