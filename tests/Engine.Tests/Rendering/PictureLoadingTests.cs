@@ -139,4 +139,38 @@ public sealed class PictureLoadingTests : IDisposable
         Assert.Equal((300, 20), (atlas[huge.Page].Width, atlas[huge.Page].Height));
         Assert.Equal(new Vector2(0, 0), repeat.ToPage(new Vector2(0, 1)));
     }
+
+    [Fact]
+    public void Pictures_decoded_ahead_on_worker_threads_are_packed_when_first_drawn_and_a_bad_one_is_left_to_be_reported()
+    {
+        WritePngHeader("menu.png", 64, 32);
+        WritePngHeader("logo.png", 32, 32);
+        WritePngHeader("torn.png", 16, 16);
+        var t = new RenderTestWorld(_assets);
+        var threads = new System.Collections.Concurrent.ConcurrentBag<int>();
+        RenderingAssets.Register(t.World, (file, wrap) =>
+        {
+            threads.Add(Environment.CurrentManagedThreadId);
+            if (RenderingAssets.Headless(file, wrap).Width == 16) throw new InvalidDataException("truncated picture data");
+            return RenderingAssets.Headless(file, wrap);
+        });
+        var sprites = new[] { "menu.png", "logo.png", "torn.png" }.Select(n => t.World.Assets.Load<Sprite>("pictures/" + n)).ToArray();
+        t.AddCamera();
+        foreach (var sprite in sprites)
+            t.World.CreateObject<SpriteRenderer>(sprite.Path).Sprite = sprite;
+
+        var ahead = t.World.Systems.Get<PicturesDecodedAhead>()!;
+        ahead.Decode(PicturesDecodedAhead.UnmadeSpritesOf(t.World));
+        Assert.Equal(3, threads.Count);
+        Assert.All(sprites, s => Assert.False(s.IsTextureMade));
+
+        t.Render.Build();
+
+        // The two sound pictures were not decoded again; the torn one was, on the drawing path that says so.
+        Assert.Equal(4, threads.Count);
+        Assert.All(sprites, s => Assert.True(s.IsTextureMade && s.Texture.Page >= 0));
+        Assert.Equal((64, 32), (sprites[0].Texture.Width, sprites[0].Texture.Height));
+        Assert.True(t.Sink.Contains(LogLevel.Error, "torn.png"));
+        Assert.Empty(PicturesDecodedAhead.UnmadeSpritesOf(t.World));
+    }
 }
