@@ -1,4 +1,3 @@
-
 namespace Inkblast.Window.Tests;
 
 public sealed class DevOverlayWindowTests
