@@ -123,7 +123,7 @@ public class RandomStrokesTests(ITestOutputHelper output)
         var levels = GameManager.Instance.levelsData!.levels.Length;
         Array.Fill(PlayerData.Instance.levelsOpen!, true);
         var driver = new StrokeDriver(game.World, game.Input);
-        var outcomes = new Dictionary<string, int> { ["won"] = 0, ["lost"] = 0, ["undecided"] = 0 };
+        var outcomes = new Dictionary<string, int> { ["won"] = 0, ["lost"] = 0, ["undecided"] = 0, ["left"] = 0 };
         var runs = 0;
         var drawn = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -143,7 +143,18 @@ public class RandomStrokesTests(ITestOutputHelper output)
                 drawn++;
                 AssertFinite(game.World, $"stroke {drawn} on level {level + 1}");
             }
-            var manager = LevelManager.Instance!;
+            var manager = LevelManager.Instance;
+            if (manager == null)
+            {
+                // A tap after the level ended can land on the result panel's menu button, as a
+                // player's would: the level was left, which breaks nothing.
+                Assert.Equal("MainMenu", game.World.Scenes.ActiveScene.Name);
+                outcomes["left"]++;
+                var failed = game.Sink.Lines.Where(l => l.Message.Contains("failed: System.", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+                Assert.True(failed.Count == 0, $"level {level + 1}, strokes up to {drawn}: {string.Join(Environment.NewLine, failed.Take(3))}");
+                game.Sink.Clear();
+                continue;
+            }
             // Counted in frames, not game time: a stroke that lands on the pause button stops game time.
             for (var frames = 0; !manager.Completed && !manager.GameOver && frames < PlaySeconds * 60; frames += 30)
             {
@@ -160,6 +171,6 @@ public class RandomStrokesTests(ITestOutputHelper output)
             game.Sink.Clear();
         }
 
-        output.WriteLine($"seconds={clock.Elapsed.TotalSeconds:0} seed={seed} strokes={drawn} levelRuns={runs} levels={levels} won={outcomes["won"]} lost={outcomes["lost"]} undecided={outcomes["undecided"]} (paused by a stroke on the pause button: {paused}) bodiesHeldByTheSolverGuard={held} frames={game.Runner.FramesRun}");
+        output.WriteLine($"seconds={clock.Elapsed.TotalSeconds:0} seed={seed} strokes={drawn} levelRuns={runs} levels={levels} won={outcomes["won"]} lost={outcomes["lost"]} undecided={outcomes["undecided"]} left={outcomes["left"]} (paused by a stroke on the pause button: {paused}) bodiesHeldByTheSolverGuard={held} frames={game.Runner.FramesRun}");
     }
 }
