@@ -62,7 +62,10 @@ internal static class PlayVerb
             var levels = parse.GetValue(MeasureLevels);
             measure = new WindowMeasure(world, measureFrames, levels >= 0 ? levels : int.MaxValue, sinceMain);
         }
-        var size = (Width: 1280, Height: 720);
+        // The window opens as the player left it (kept in the store); what the command line asks for wins.
+        var store = world.Systems.Get<KeyValueStore>();
+        var kept = store != null ? WindowPlacement.Load(store, world.Log) : null;
+        var size = kept != null ? (Width: kept.Width, Height: kept.Height) : (Width: 1280, Height: 720);
         if (parse.GetValue(WindowSize) is { } sizeText && !TryParseSize(sizeText, out size))
         {
             Console.Error.WriteLine($"--window-size wants WIDTHxHEIGHT in pixels (for example 1280x720), not '{sizeText}'.");
@@ -136,9 +139,11 @@ internal static class PlayVerb
         var capture = parse.GetValue(Capture);
         return DesktopHost.Run(world, new DesktopOptions
         {
-            FullScreen = parse.GetValue(FullScreen),
+            FullScreen = parse.GetValue(FullScreen) || (kept?.FullScreen ?? false),
             Width = size.Width,
             Height = size.Height,
+            Position = kept != null ? (kept.X, kept.Y) : null,
+            Closing = store != null ? placement => placement.Save(store) : null,
             DefaultFontPath = world.Assets.FullPath("fonts/DejaVuSans.ttf"),
             CapturePath = capture?.FullName,
             CaptureAfterSeconds = capture != null ? parse.GetValue(CaptureAfter) : null,
