@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Managers;
 using Game.Objects;
 using Inkblast.Engine.Core;
+using Inkblast.Engine.Logging;
 using Inkblast.Engine.Physics;
 using Reliability.Tests.Support;
 using Xunit.Abstractions;
@@ -123,12 +124,13 @@ public class RandomStrokesTests(ITestOutputHelper output)
         var levels = GameManager.Instance.levelsData!.levels.Length;
         Array.Fill(PlayerData.Instance.levelsOpen!, true);
         var driver = new StrokeDriver(game.World, game.Input);
-        var outcomes = new Dictionary<string, int> { ["won"] = 0, ["lost"] = 0, ["undecided"] = 0, ["left"] = 0 };
+        var outcomes = new Dictionary<string, int> { ["won"] = 0, ["lost"] = 0, ["undecided"] = 0 };
         var runs = 0;
         var drawn = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var paused = 0;
         var held = 0;
+        var left = 0;
 
         while (drawn < Strokes)
         {
@@ -146,12 +148,10 @@ public class RandomStrokesTests(ITestOutputHelper output)
             var manager = LevelManager.Instance;
             if (manager == null)
             {
-                // A tap after the level ended can land on the result panel's menu button, as a
-                // player's would: the level was left, which breaks nothing.
-                Assert.Equal("MainMenu", game.World.Scenes.ActiveScene.Name);
-                outcomes["left"]++;
-                var failed = game.Sink.Lines.Where(l => l.Message.Contains("failed: System.", StringComparison.Ordinal)).Select(l => l.Message).ToList();
-                Assert.True(failed.Count == 0, $"level {level + 1}, strokes up to {drawn}: {string.Join(Environment.NewLine, failed.Take(3))}");
+                // A stroke pressed a button that leaves the level (pause, then menu): a player can too.
+                left++;
+                game.Runner.RunFrames(2);
+                Assert.DoesNotContain(game.Sink.Lines, l => l.Level >= LogLevel.Error);
                 game.Sink.Clear();
                 continue;
             }
@@ -166,11 +166,15 @@ public class RandomStrokesTests(ITestOutputHelper output)
             outcomes[manager.Completed ? "won" : manager.GameOver ? "lost" : "undecided"]++;
 
             held += game.Sink.Lines.Count(l => l.Message.Contains("physics: the solver lost", StringComparison.Ordinal));
-            var failures = game.Sink.Lines.Where(l => l.Message.Contains("failed: System.", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+            // Every error is a failure (an exception caught and logged by any part, a load fault),
+            // whatever its wording; a body the guard held is counted below.
+            var failures = game.Sink.Lines.Where(l => l.Level >= LogLevel.Error && !l.Message.Contains("physics: the solver lost", StringComparison.Ordinal)).Select(l => l.Message).ToList();
             Assert.True(failures.Count == 0, $"level {level + 1}, strokes up to {drawn}: {string.Join(Environment.NewLine, failures.Take(3))}");
             game.Sink.Clear();
         }
 
-        output.WriteLine($"seconds={clock.Elapsed.TotalSeconds:0} seed={seed} strokes={drawn} levelRuns={runs} levels={levels} won={outcomes["won"]} lost={outcomes["lost"]} undecided={outcomes["undecided"]} left={outcomes["left"]} (paused by a stroke on the pause button: {paused}) bodiesHeldByTheSolverGuard={held} frames={game.Runner.FramesRun}");
+        output.WriteLine($"seconds={clock.Elapsed.TotalSeconds:0} seed={seed} strokes={drawn} levelRuns={runs} levels={levels} won={outcomes["won"]} lost={outcomes["lost"]} undecided={outcomes["undecided"]} (paused by a stroke on the pause button: {paused}; left through a button: {left}) bodiesHeldByTheSolverGuard={held} frames={game.Runner.FramesRun}");
+        // The guard keeps a lost body from poisoning the rest, but a lost body is still a fault of the solver's.
+        Assert.True(held == 0, $"the physics guard had to hold {held} bodies the solver lost (seed {seed})");
     }
 }
