@@ -180,7 +180,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(_sink.Contains(LogLevel.Warning, "empty store"));
         Assert.Contains(_folder.FileNames(), n => n.StartsWith("store.json.damaged-", StringComparison.Ordinal));
         // With nothing changed, the first flush still puts a readable main file back.
-        Assert.True(reopened.Flush());
+        Assert.True(reopened.FlushNow());
         Assert.True(File.Exists(reopened.FilePath));
 
         // The next flush must not turn the damaged file into the backup.
