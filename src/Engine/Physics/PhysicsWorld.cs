@@ -56,7 +56,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
     public PhysicsWorld(EngineWorld world)
     {
         _world = world;
-        Aether = new AWorld(new AVector2(0f, -9.81f));
+        Aether = new AWorld(new CrossBodyBroadPhase()) { Gravity = new AVector2(0f, -9.81f) };
         Aether.ContactManager.ContactFilter = ShouldCollide;
         Aether.ContactManager.BeginContact = OnBeginContact;
         Aether.ContactManager.EndContact = OnEndContact;
@@ -89,6 +89,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
 
     /// <summary>Bodies in the simulation (rigid bodies and the holders of static colliders).</summary>
     public int BodyCount => _cores.Count;
+
+    /// <summary>Pairs of shapes whose boxes overlap, touching or not (for tools and benchmarks).</summary>
+    public int ContactCount => Aether.ContactCount;
 
     // ---- the step ----
 
