@@ -1,23 +1,28 @@
 using BenchmarkDotNet.Running;
+using Inkblast.Bench.Physics;
 
 namespace Inkblast.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    /// <summary>
+    /// BenchmarkDotNet's switcher, plus plain routes: `compare` steps the wrapped and the raw
+    /// physics scenes side by side and prints where their bodies came to rest and the bytes each
+    /// allocates per step while the bodies still move (a quick check, not a timed benchmark);
+    /// `--stroke-piles [CSV]` and `--scribbles` measure piles of drawn lines and dense scribbles by
+    /// hand, since each pile takes seconds of simulated play to build and rest, and their figures go
+    /// to a table and a plot.
+    /// </summary>
+    public static int Main(string[] args)
     {
-        // The stroke piles and the scribbles are measured by hand, not by BenchmarkDotNet: each pile takes seconds of
-        // simulated play to build and rest, and its figures go to a table and a plot.
-        if (args.Length > 0 && args[0] == "--stroke-piles")
+        if (args.Length > 0 && args[0] == "compare")
         {
-            Piles.StrokePileRun.Run(args[1..]);
-            return;
+            SceneComparison.Print();
+            return 0;
         }
-        if (args.Length > 0 && args[0] == "--scribbles")
-        {
-            Piles.ScribbleRun.Run(args[1..]);
-            return;
-        }
+        if (args.Length > 0 && args[0] == "--stroke-piles") return Piles.StrokePileRun.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "--scribbles") return Piles.ScribbleRun.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

@@ -38,5 +38,37 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>
+    /// Runs the game with the given data folder and, once its window is up, hands the window's id
+    /// to <paramref name="whileOpen"/> on this thread (for real pointer events through xdotool);
+    /// returns the log once the game has closed itself.
+    /// </summary>
+    public static string RunWith(string dataFolder, Action<string> whileOpen, params string[] args)
+    {
+        var dll = Locate();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
+        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataFolder);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        try
+        {
+            var window = XDo.Output("search", "--sync", "--name", "^Inkblast$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()
+                ?? throw new InvalidOperationException("the game window did not appear");
+            whileOpen(window.Trim());
+            if (!process.WaitForExit(90_000)) throw new TimeoutException("the game window did not close within 90 s");
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        var log = output.Result + errors.Result;
+        if (process.ExitCode != 0) throw new InvalidOperationException($"the game exited with {process.ExitCode}:\n{log}");
+        return log;
+    }
+
     private static string Locate() => BuiltProgram.Locate("src/Inkblast", "Inkblast.dll");
 }

@@ -17,8 +17,8 @@ public static class StrokePileRun
     public static int Run(string[] args)
     {
         var csv = args.Length > 0 ? args[0] : null;
-        var rows = new List<string> { "length,strokes,median_ms,worst_ms,asleep_after_s,awake_at_end,pieces_per_stroke,contacts" };
-        Console.WriteLine("| strokes | length | frame median | frame worst | all asleep after the last stroke | awake at the end | pieces per stroke | contacts |");
+        var rows = new List<string> { "length,strokes,median_ms,worst_ms,asleep_after_s,awake_at_end,pieces_per_stroke,contact_pairs,touching" };
+        Console.WriteLine("| strokes | length | frame median | frame worst | all asleep after the last stroke | awake at the end | pieces per stroke | contact pairs (touching) |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|");
         // A first small pile compiles the hot paths, so the first row is not a cold one.
         using (var warm = new StrokePile()) warm.Build(5, 7, 2);
@@ -51,11 +51,12 @@ public static class StrokePileRun
                 times[f] = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
             }
             Array.Sort(times);
+            var load = pile.Physics.CountLoad();
             var pieces = pile.Lines.Average(l => l.Object.GetComponent<Inkblast.Engine.Physics.PolygonCollider>()!.PieceCount);
             var asleep = float.IsNaN(asleepAfter) ? "not within 60 s" : asleepAfter.ToString("0.0", CultureInfo.InvariantCulture) + " s";
-            Console.WriteLine($"| {count} | {length:0.0} | {times[150]:0.000} ms | {times[^1]:0.000} ms | {asleep} | {pile.Awake()} | {pieces:0.0} | {pile.Physics.ContactCount} |");
+            Console.WriteLine($"| {count} | {length:0.0} | {times[150]:0.000} ms | {times[^1]:0.000} ms | {asleep} | {pile.Awake()} | {pieces:0.0} | {load.ContactPairs} ({load.TouchingContacts}) |");
             rows.Add(string.Join(',', length.ToString(CultureInfo.InvariantCulture), count, times[150].ToString("0.0000", CultureInfo.InvariantCulture), times[^1].ToString("0.0000", CultureInfo.InvariantCulture),
-                float.IsNaN(asleepAfter) ? "" : asleepAfter.ToString("0.00", CultureInfo.InvariantCulture), pile.Awake(), pieces.ToString("0.0", CultureInfo.InvariantCulture), pile.Physics.ContactCount));
+                float.IsNaN(asleepAfter) ? "" : asleepAfter.ToString("0.00", CultureInfo.InvariantCulture), pile.Awake(), pieces.ToString("0.0", CultureInfo.InvariantCulture), load.ContactPairs, load.TouchingContacts));
         }
         if (csv != null) File.WriteAllLines(csv, rows);
         return 0;

@@ -157,7 +157,7 @@ public class DrawScript : Behaviour
             return;
         }
         var pointer = _input.MousePosition;
-        var p = camera.ScreenToWorldPoint(new Vector3(pointer, 0));
+        var p = camera.ScreenToWorldPointAsShown(new Vector3(pointer, 0));
         var q = p + new Vector3(0, 0, StrokeDepth);
         var at = new Vector2(p.X, p.Y);
 

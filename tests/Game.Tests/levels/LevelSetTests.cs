@@ -70,6 +70,10 @@ public class LevelSetTests
         Assert.NotEmpty(run.World.FindObjectsWithTag("LevelBounds"));
         Assert.Contains(run.World.FindObjectsOfType<HintLine>(), h => h.first);
         Assert.False(level.Completed || level.GameOver);
-        Assert.NotNull(RenderSystem.Of(run.World).MainCamera?.Object.GetComponent<CameraFit>());
+        // The camera the pointer is read through is the one whose picture of the ground is seen,
+        // and it fits the window's shape (a follow camera fits the size its zoom picks).
+        var main = RenderSystem.Of(run.World).MainCamera;
+        Assert.Same(StrokeDriver.GroundCamera(run.World), main);
+        Assert.True(main!.Object.GetComponent<CameraFit>() != null || main.Object.GetComponent<Camera2DFollow>() != null);
     }
 }

@@ -21,11 +21,15 @@ public class DrawScriptTests
             Assert.True(Vector3.Distance(expected[i], actual[i]) < 1e-3f, $"point {i}: expected {expected[i]}, got {actual[i]}");
     }
 
-    [Fact]
-    public void ATapAddsOnePointAndOneSplashThenLeavesNothing()
+    /// <summary>Also for a click quicker than a frame, whose press and release both come before the frame reads them.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATapAddsOnePointAndOneSplashThenLeavesNothing(bool quickerThanAFrame)
     {
         using var s = new DrawingScene();
-        s.Driver.Queue(new[] { new Vector2(1, 1) });
+        if (quickerThanAFrame) s.F.Input.Click(s.Driver.ToScreen(new Vector2(1, 1))!.Value);
+        else s.Driver.Queue(new[] { new Vector2(1, 1) });
         s.F.Runner.RunFrame();
         var line = Assert.Single(s.Lines());
         AssertPoints(new[] { At(1, 1) }, DrawingScene.Points(line));
