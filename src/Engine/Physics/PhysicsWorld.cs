@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IParticleCollisionWor
     private float _rayFraction;
     private AVector2 _queryPoint;
     private Collider? _pointHit;
+    private readonly RestKeeper _rest = new();
 
     public PhysicsWorld(EngineWorld world)
     {
@@ -140,6 +141,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IParticleCollisionWor
         SolverBytes += GC.GetAllocatedBytesForCurrentThread() - solverBytes;
 
         for (var i = 0; i < cores.Count; i++) HoldIfNotFinite(cores[i], _poses[i]);
+        _rest.AfterStep(cores, deltaTime);
 
         var joints = _joints;
         for (var i = 0; i < joints.Count; i++) joints[i].AfterStep();

@@ -10,6 +10,10 @@ namespace Game.Objects;
 /// </summary>
 public static class LineSolid
 {
+    /// <summary>Below these speeds (units and degrees per second) a line counts as at rest.</summary>
+    public const float StillSpeed = 0.1f;
+    public const float StillAngularSpeed = 10f;
+
     public static RigidBody Make(SceneObject line, IReadOnlyList<Vector3> points, float colliderThickness)
     {
         var outline = new Vector2[points.Count * 2];
@@ -20,6 +24,10 @@ public static class LineSolid
         // itself, and costs milliseconds on a long stroke in the frame of the release.
         collider.SetPath(0, outline, StrokeBand.Pieces(points, colliderThickness * 0.5f));
         var body = line.AddComponent<RigidBody>();
+        // A heap of lines trembles by a few centimetres a second for ever; a line that slow for a
+        // second, among others as still, has come to rest and sleeps.
+        body.StillSpeed = StillSpeed;
+        body.StillAngularSpeed = StillAngularSpeed;
         line.Layer = line.World.Project.LayerIndex("Line");
         line.Tag = "Line";
         return body;
