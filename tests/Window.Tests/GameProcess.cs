@@ -8,11 +8,15 @@ internal static class GameProcess
     public static string Run(params string[] args) => RunIn(null, args);
 
     /// <summary>Runs the game with the given data folder, or a fresh one (removed afterwards) when null.</summary>
-    public static string RunIn(string? dataFolder, params string[] args)
+    public static string RunIn(string? dataFolder, params string[] args) => RunWith(null, dataFolder, args);
+
+    /// <summary>As <see cref="RunIn"/>, with extra environment variables for the game's process.</summary>
+    public static string RunWith(IReadOnlyDictionary<string, string>? environment, string? dataFolder, params string[] args)
     {
         var dll = Locate();
         var data = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkblast-window-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.ArgumentList.Add(dll);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(data);

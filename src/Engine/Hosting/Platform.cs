@@ -23,9 +23,21 @@ public static class Platform
         options ??= new PlatformOptions();
         var log = world.Log;
         var dataFolder = DataFolder.Resolve(options.DataFolder);
-        Directory.CreateDirectory(dataFolder);
+        var savingOff = options.SavingOff;
+        if (savingOff == null)
+        {
+            try
+            {
+                Directory.CreateDirectory(dataFolder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                savingOff = $"the data folder {dataFolder} cannot be made ({e.Message})";
+            }
+        }
+        if (savingOff != null) log.Warning($"Progress is not saved in this run: {savingOff}.");
 
-        world.Systems.Add(new KeyValueStore(dataFolder, log));
+        world.Systems.Add(new KeyValueStore(dataFolder, log, savingOff: savingOff));
         var config = BuildConfiguration.Load(world.Assets.FullPath(BuildConfiguration.FileName), log);
         if (config != null) world.Systems.Add(config);
         else log.Error("The build configuration is missing or invalid: saving, ads and the connectivity probe will not work.");
@@ -33,12 +45,24 @@ public static class Platform
         world.Systems.Add(options.Reachability ?? new InterfaceReachability(log));
         world.Systems.Add(options.Pinger ?? new SystemPinger(world.MainThread, log));
         world.Systems.Add(new WebRequests(world.MainThread, log) { Offline = options.Offline });
-        world.Systems.Add(new BrowserLauncher(log, options.OpenBrowser));
+        world.Systems.Add(new BrowserLauncher(log, options.OpenBrowser, world.MainThread));
         world.Systems.Add(SystemLanguage.Current());
 
-        IAdService ads = new HouseAdService(world.MainThread, log, options.AdPresenter ?? new HeadlessHouseAdPresenter());
-        world.Systems.Add(ads);
-        world.Systems.Add(new AttributionService(dataFolder, log));
+        // The cap runs on the world's real clock, which a headless run steps exactly.
+        var cap = new AdFrequencyCap(options.AdFrequency ?? config?.AdFrequency ?? AdFrequencyRules.Default, () => world.Time.RealTimeAsDouble);
+        // Headless, nobody can press an ad's close, and an ad on screen holds the game: it is watched
+        // and closed at once.
+        var presenter = options.AdPresenter ?? new HeadlessHouseAdPresenter { CompleteAutomatically = true };
+        var ads = new HouseAdService(world.MainThread, log, presenter, cap);
+        // A full-screen ad covers the game as a phone's ad covers the app: the level holds still and
+        // falls silent behind it, and goes on where it was when the ad closes.
+        ads.CoveringChanged += covered =>
+        {
+            world.Time.Suspended = covered;
+            AudioSystem.Of(world).Suspended = covered;
+        };
+        world.Systems.Add<IAdService>(ads);
+        world.Systems.Add(new AttributionService(dataFolder, log, records: savingOff == null));
 
         RenderingAssets.Register(world, options.TextureDecoder);
         AudioSystem.Install(world, options.AudioBackend ?? new RecordingAudioBackend());

@@ -48,7 +48,7 @@ public class DrawScript : Behaviour
     // The splash sits a little above the pointer so the finger (or cursor tip) does not hide it.
     private const float EffectLift = 0.12f;
 
-    private static DrawScript? _instance;
+    [ThreadStatic] private static DrawScript? _instance;
 
     private InputSystem _input = null!;
     private PhysicsWorld _physics = null!;

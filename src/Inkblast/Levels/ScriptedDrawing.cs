@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Managers;
+using Game.Audit;
 using Game.Objects;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Input;
@@ -46,7 +47,7 @@ internal sealed class ScriptedDrawing : IFrameAdvanceSystem
         var driver = new StrokeDriver(_world, _input);
         foreach (var stroke in _strokes)
         {
-            driver.Queue(LevelRunner.Densify(stroke));
+            driver.Queue(LevelRunner.Densify(stroke, driver.Reachable));
             _input.Wait(2);
         }
     }

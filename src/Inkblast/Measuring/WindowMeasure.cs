@@ -5,6 +5,7 @@ using Inkblast.Engine.Core;
 using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Input;
 using Inkblast.Levels;
+using Game.Audit;
 
 namespace Inkblast.Measuring;
 
@@ -70,7 +71,7 @@ internal sealed class WindowMeasure
             var driver = new StrokeDriver(_world, _input!);
             foreach (var stroke in LevelRunner.SolutionOf(_world))
             {
-                driver.Queue(LevelRunner.Densify(stroke));
+                driver.Queue(LevelRunner.Densify(stroke, driver.Reachable));
                 _input!.Wait(2);
             }
         }

@@ -5,7 +5,7 @@ using Inkblast.Engine.Input;
 using Inkblast.Engine.Physics;
 using Inkblast.Engine.Rendering;
 using Inkblast.Engine.UI;
-using Inkblast.Levels;
+using Game.Audit;
 
 namespace Game.Tests.Levels;
 

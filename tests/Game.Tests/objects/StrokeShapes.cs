@@ -27,7 +27,7 @@ internal static class StrokeShapes
     };
 
     /// <summary>The stroke as the level runner draws a path: every corner kept, legs cut to its spacing.</summary>
-    public static Vector3[] Driven(Vector2[] path) => Inkblast.Levels.LevelRunner.Densify(path).Select(p => new Vector3(p, 5)).ToArray();
+    public static Vector3[] Driven(Vector2[] path) => Game.Audit.LevelRunner.Densify(path).Select(p => new Vector3(p, 5)).ToArray();
 
     /// <summary>
     /// The path walked by a hand: a point every <see cref="HandSpacing"/>, sharp corners kept (a
