@@ -3,7 +3,7 @@ using Game.Managers;
 using Game.Objects;
 using Inkblast.Engine.Input;
 using Inkblast.Engine.Physics;
-using Inkblast.Levels;
+using Game.Audit;
 using Xunit.Abstractions;
 
 namespace Reliability.Tests.LongPlay;
