@@ -33,7 +33,32 @@ public static class CoveredPieces
         while ((double)(size.X / cell + 1) * (size.Y / cell + 1) > MaxCells) cell *= 2;
         var width = (int)(size.X / cell) + 1;
         var height = (int)(size.Y / cell) + 1;
-        var counts = new ushort[width * height];
+        // Only a shape that lies over itself can have covered pieces: pieces that together hold
+        // less than half their box's area rarely do, and the grid is then not worth making.
+        var area = 0f;
+        foreach (var piece in pieces) area += Area(piece);
+        if (area < 0.5f * size.X * size.Y) return 0;
+        var counts = System.Buffers.ArrayPool<ushort>.Shared.Rent(width * height);
+        Array.Clear(counts, 0, width * height);
+        try
+        {
+            return Drop(pieces, min, cell, width, height, counts);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<ushort>.Shared.Return(counts);
+        }
+    }
+
+    private static float Area(Vector2[] p)
+    {
+        var sum = 0f;
+        for (int i = 0, j = p.Length - 1; i < p.Length; j = i++) sum += p[j].X * p[i].Y - p[i].X * p[j].Y;
+        return MathF.Abs(sum) / 2;
+    }
+
+    private static int Drop(List<Vector2[]> pieces, Vector2 min, float cell, int width, int height, ushort[] counts)
+    {
 
         foreach (var piece in pieces) Visit(piece, min, cell, width, height, counts, Mode.Add);
         var removed = 0;

@@ -19,8 +19,9 @@ public static class StrokeBand
     /// How far apart, across the straight line through its ends, the points of a run may lie and
     /// still be one piece, in world units. The piece follows the middle of them, so it reaches
     /// about half this past the band (and falls as much short of it), never more than all of it:
-    /// a few millimetres on a 0.1 band are invisible to play, smooth out a mouse's pixel steps under a rolling bomb, and turn
-    /// a long, nearly straight stroke into a few long pieces rather than one per point.
+    /// a few millimetres on a 0.1 band are invisible to play, smooth out a mouse's pixel steps
+    /// under a rolling bomb, and turn a long, nearly straight stroke into a few long pieces rather
+    /// than one per point.
     /// </summary>
     public const float StraightTolerance = 0.006f;
 
@@ -55,7 +56,9 @@ public static class StrokeBand
     /// <summary>
     /// Convex pieces, counter-clockwise, 3 to <see cref="MaxCorners"/> corners each, covering the band
     /// of half-width <paramref name="halfThickness"/> around <paramref name="points"/> (x-y plane).
-    /// No point of a piece lies farther than the half-width plus <see cref="StraightTolerance"/> from the stroke.
+    /// No point of a piece lies farther than the half-width plus <see cref="StraightTolerance"/> from the
+    /// stroke, unless the stroke needs more than <see cref="MaxPieces"/>: then it is followed less
+    /// closely, up to the band's width.
     /// </summary>
     public static List<Vector2[]> Pieces(IReadOnlyList<Vector3> points, float halfThickness)
     {
