@@ -179,7 +179,8 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(_sink.Contains(LogLevel.Warning, "cannot be read"));
         Assert.False(_sink.Contains(LogLevel.Warning, "empty store"));
         Assert.Contains(_folder.FileNames(), n => n.StartsWith("store.json.damaged-", StringComparison.Ordinal));
-        // With nothing changed, the first flush still puts a readable main file back.
+        // With nothing changed, the first flush still puts a readable main file back (once the
+        // background writer has written it).
         Assert.True(reopened.FlushNow());
         Assert.True(File.Exists(reopened.FilePath));
 
