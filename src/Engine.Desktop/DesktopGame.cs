@@ -22,6 +22,9 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     private GpuRenderer? _renderer;
     private UiRenderer? _uiRenderer;
     private FontLibrary? _fonts;
+    private DevOverlay? _overlay;
+    private bool _toggleOverlay;
+    private bool _f3Held;
     private bool _f11Held;
     private bool _toggleFullScreen;
     private bool _minimised;
@@ -80,6 +83,11 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         // Key events rather than polled state: a quick tap can fall between two polls.
         Window.KeyDown += (_, e) =>
         {
+            if (e.Key == Keys.F3 && _options.DeveloperKeys && !_f3Held)
+            {
+                _f3Held = true;
+                _toggleOverlay = true;
+            }
             if (e.Key != Keys.F11 || _f11Held) return;
             _f11Held = true;
             _toggleFullScreen = true;
@@ -87,6 +95,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         Window.KeyUp += (_, e) =>
         {
             if (e.Key == Keys.F11) _f11Held = false;
+            if (e.Key == Keys.F3) _f3Held = false;
         };
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
@@ -99,6 +108,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _renderer = new GpuRenderer(GraphicsDevice, defaultFont, _world.Assets.FullPath, _world.Log);
         _fonts = new FontLibrary(path => Path.IsPathRooted(path) ? path : _world.Assets.FullPath(path), defaultFont, _world.Log);
         _uiRenderer = new UiRenderer(GraphicsDevice, _world.Assets, _fonts, _world.Log);
+        if (_options.DeveloperKeys) _overlay = new DevOverlay(GraphicsDevice, _world, _fonts);
         // Wrapping and best fit must measure with the font that is drawn.
         if (_world.Systems.Get<ITextMeasurer>() == null) _world.Systems.Add<ITextMeasurer>(new FontTextMeasurer(_fonts));
     }
@@ -109,6 +119,8 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _renderer = null;
         _uiRenderer?.Dispose();
         _uiRenderer = null;
+        _overlay?.Dispose();
+        _overlay = null;
         _fonts?.Dispose();
         _fonts = null;
     }
@@ -156,6 +168,12 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
 
     protected override void Update(GameTime gameTime)
     {
+        _overlay?.BeginFrame();
+        if (_toggleOverlay && _overlay != null)
+        {
+            _toggleOverlay = false;
+            _overlay.Visible = !_overlay.Visible;
+        }
         RunWindowScript();
         if (_toggleFullScreen)
         {
@@ -190,6 +208,8 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _renderer!.Render(_render.DrawList, _render.Atlas);
         var ui = _world.Systems.Get<UiSystem>();
         if (ui != null) _uiRenderer!.Render(ui.DrawList.AsSpan(), _renderer.Atlas, _render.Atlas);
+        // Over everything, and after the frame's figures are taken, so it is never in its own figures.
+        _overlay?.EndFrameAndDraw(gameTime.ElapsedGameTime.TotalSeconds, DrawCalls);
         _framesDrawn++;
         if (_options.CapturePath != null && !_captured && CaptureDue())
         {

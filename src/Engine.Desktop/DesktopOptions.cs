@@ -57,4 +57,7 @@ public sealed record DesktopOptions
     /// minimising and restoring it, taking the focus away and giving it back.
     /// </summary>
     public IReadOnlyList<WindowScriptStep> WindowScript { get; init; } = Array.Empty<WindowScriptStep>();
+
+    /// <summary>Developer keys: F3 shows and hides the frame-time overlay.</summary>
+    public bool DeveloperKeys { get; init; }
 }

@@ -13,4 +13,12 @@ public interface IParticleCollisionWorld
 
     /// <summary>The first collider on <paramref name="layerMask"/> met going from one point to the other.</summary>
     bool Segment(Vector2 from, Vector2 to, int layerMask, out ParticleHit hit);
+
+    /// <summary>
+    /// A system is about to test many steps that all lie in this world box, against these layers:
+    /// the world may gather what is there once, until <see cref="EndSegments"/>. Answers must not change.
+    /// </summary>
+    void BeginSegments(Vector2 min, Vector2 max, int layerMask) { }
+
+    void EndSegments() { }
 }

@@ -292,6 +292,8 @@ public sealed class ParticleSystem : Renderer
         var toWorld = Transform.LocalToWorld;
         Matrix4x4.Invert(toWorld, out var worldToLocal);
         var mask = _collision.CollidesWith.Value;
+        var narrowed = collide && collisions != null;
+        if (narrowed) collisions!.BeginSegments(SweptBox(dt, accel, local, toWorld, out var max), max, mask);
 
         for (var i = 0; i < _count;)
         {
@@ -312,6 +314,29 @@ public sealed class ParticleSystem : Renderer
             _position[i] = to;
             i++;
         }
+        if (narrowed) collisions!.EndSegments();
+    }
+
+    /// <summary>The world box every particle's coming step lies in (a bounce only shortens a step).</summary>
+    private Vector2 SweptBox(float dt, Vector3 accel, bool local, in Matrix4x4 toWorld, out Vector2 max)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (var i = 0; i < _count; i++)
+        {
+            var from = _position[i];
+            var to = from + (_velocity[i] + accel * dt) * dt;
+            lo = Vector3.Min(lo, Vector3.Min(from, to));
+            hi = Vector3.Max(hi, Vector3.Max(from, to));
+        }
+        if (!local)
+        {
+            max = new Vector2(hi.X, hi.Y);
+            return new Vector2(lo.X, lo.Y);
+        }
+        var box = Bounds.FromMinMax(lo, hi).Transformed(toWorld);
+        max = new Vector2(box.Max.X, box.Max.Y);
+        return new Vector2(box.Min.X, box.Min.Y);
     }
 
     /// <summary>Bounces a particle off what its step crossed; false when the hit killed it.</summary>
@@ -450,9 +475,19 @@ public sealed class ParticleSystem : Renderer
             if (colorCurve != null) color *= Keyframes.Evaluate(colorCurve, t);
             var packed = DrawVertex.Pack(color);
             var center = local ? Vector3.Transform(_position[i], m) : _position[i];
-            var (sin, cos) = MathF.SinCos(_rotation[i] * Angles.DegToRad);
-            var ax = (right * cos + up * sin) * half;
-            var ay = (up * cos - right * sin) * half;
+            Vector3 ax, ay;
+            // Rain, sprays and sparks mostly never turn: their squares skip the sine and cosine.
+            if (_rotation[i] == 0)
+            {
+                ax = right * half;
+                ay = up * half;
+            }
+            else
+            {
+                var (sin, cos) = MathF.SinCos(_rotation[i] * Angles.DegToRad);
+                ax = (right * cos + up * sin) * half;
+                ay = (up * cos - right * sin) * half;
+            }
             var k = i * 4;
             v[k] = new DrawVertex(center - ax - ay, packed, p00);
             v[k + 1] = new DrawVertex(center - ax + ay, packed, p01);

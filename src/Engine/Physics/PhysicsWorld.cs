@@ -18,7 +18,7 @@ namespace Inkblast.Engine.Physics;
 /// behaviours after it, so handlers may change anything; shape and joint changes made at any time
 /// are applied at the next step or query.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
+public sealed partial class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
 {
     // Rays need an end; nothing in a level is this far away.
     private const float LongestRay = 10_000f;
@@ -89,6 +89,22 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
 
     /// <summary>Bodies in the simulation (rigid bodies and the holders of static colliders).</summary>
     public int BodyCount => _cores.Count;
+
+    /// <summary>
+    /// The solver's load right now, for the developer overlay: bodies awake, contact pairs the
+    /// solver keeps (their shapes' boxes overlap) and those of them that really touch. Walks the
+    /// lists once; not for per-step use.
+    /// </summary>
+    public (int AwakeBodies, int ContactPairs, int TouchingContacts) CountLoad()
+    {
+        var awake = 0;
+        foreach (var core in _cores)
+            if (core.Type != BodyType.Static && core.Body.Awake) awake++;
+        var touching = 0;
+        foreach (var contact in Aether.ContactList)
+            if (contact.IsTouching) touching++;
+        return (awake, Aether.ContactCount, touching);
+    }
 
     // ---- the step ----
 
@@ -394,19 +410,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IParticleCollisionWorld
     }
 
     public RaycastHit? Linecast(Vector2 from, Vector2 to) => Linecast(from, to, _world.Project.DefaultRaycastLayers);
-
-    /// <summary>
-    /// Particles test their step against solid colliders. A particle that starts inside one (born in a
-    /// torch's bowl, say) is let out rather than stuck: only surfaces met on the way count.
-    /// </summary>
-    bool IParticleCollisionWorld.Segment(Vector2 from, Vector2 to, int layerMask, out ParticleHit hit)
-    {
-        hit = default;
-        var found = Linecast(from, to, new LayerMask(layerMask), includeTriggers: false);
-        if (found is not { } h || h.Distance <= 0) return false;
-        hit = new ParticleHit { Point = h.Point, Normal = h.Normal, Object = h.Collider.Object };
-        return true;
-    }
 
     /// <summary>A collider (of the mask's layers) containing the world point; the oldest one if several do.</summary>
     public Collider? OverlapPoint(Vector2 point, LayerMask layerMask, bool includeTriggers = true)

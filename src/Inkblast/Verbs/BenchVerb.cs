@@ -63,12 +63,12 @@ internal static class BenchVerb
         using (var run = new LevelRunner(assets, null))
         {
             var count = run.LevelCount;
-            Console.WriteLine("level  bodies  renderers  world-batches(max)  first-frame-ms  median-us  p99-us  worst-us  worst-unpreempted-us(preempted frames)  solver-us  ratio  own-B/frame(med/max/frames>0)  solver-B/frame  gc  longest-pause-ms");
+            Console.WriteLine("level  bodies  renderers  world-batches(max)  first-frame-ms  median-us  p99-us  worst-us  worst-unpreempted-us(preempted frames)  solver-us  ratio  engine-us(play/won)  own-B/frame(med/max/frames>0)  solver-B/frame  gc  longest-pause-ms");
             for (var n = 1; n <= count; n++)
             {
                 var f = MeasureLevel(run, n, frames, warmup);
                 rows.Add(f);
-                Console.WriteLine($"{n,5}  {f.Bodies,6}  {f.Renderers,9}  {f.MaxWorldBatches,18}  {f.FirstFrameMs,14:0.0}  {f.MedianUs,9:0}  {f.P99Us,6:0}  {f.WorstUs,8:0}  {f.UnpreemptedWorstUs,20:0}({f.Preempted,3})  {f.SolverMedianUs,15:0}  {f.MedianUs / Math.Max(1, f.SolverMedianUs),5:0.00}  {f.OwnBytesMedian,10}/{f.OwnBytesMax}/{f.OwnAllocatingFrames,-14}  {f.SolverBytesPerFrame,13:0}  {f.Collections,2}  {f.LongestPauseMs,16:0.00}");
+                Console.WriteLine($"{n,5}  {f.Bodies,6}  {f.Renderers,9}  {f.MaxWorldBatches,18}  {f.FirstFrameMs,14:0.0}  {f.MedianUs,9:0}  {f.P99Us,6:0}  {f.WorstUs,8:0}  {f.UnpreemptedWorstUs,20:0}({f.Preempted,3})  {f.SolverMedianUs,15:0}  {f.MedianUs / Math.Max(1, f.SolverMedianUs),5:0.00}  {f.EngineInPlayUs,9:0}/{f.EngineAfterWinUs,-9:0}  {f.OwnBytesMedian,10}/{f.OwnBytesMax}/{f.OwnAllocatingFrames,-14}  {f.SolverBytesPerFrame,13:0}  {f.Collections,2}  {f.LongestPauseMs,16:0.00}");
             }
         }
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
@@ -76,6 +76,8 @@ internal static class BenchVerb
         {
             var heaviest = rows.MaxBy(r => r.MedianUs)!;
             Console.WriteLine($"heaviest level {heaviest.Level}: median frame {heaviest.MedianUs:0} us, its solver {heaviest.SolverMedianUs:0} us (ratio {heaviest.MedianUs / Math.Max(1, heaviest.SolverMedianUs):0.00}); worst frame of the run {rows.Max(r => r.WorstUs):0} us ({rows.Max(r => r.UnpreemptedWorstUs):0} us among frames the machine did not interrupt; interrupted: {rows.Sum(r => r.Preempted)} of {rows.Count * frames})");
+            var busiest = rows.MaxBy(r => Math.Max(r.EngineInPlayUs, r.EngineAfterWinUs))!;
+            Console.WriteLine($"engine's own work per frame (all but the solver), median: at most {Math.Max(busiest.EngineInPlayUs, busiest.EngineAfterWinUs):0} us (level {busiest.Level}); median over levels {Median(rows.Select(r => r.EngineInPlayUs)):0} us in play, {Median(rows.Select(r => r.EngineAfterWinUs)):0} us after the win");
             Console.WriteLine($"first frame after load: median {Median(rows.Select(r => r.FirstFrameMs)):0.0} ms, worst {rows.Max(r => r.FirstFrameMs):0.0} ms; longest GC pause in play {rows.Max(r => r.LongestPauseMs):0.00} ms; most own bytes in a frame {rows.Max(r => r.OwnBytesMax)}");
         }
         Console.WriteLine($"peak working set {peak:0} MB; {rows.Count} levels in {total.Elapsed.TotalSeconds:0.0} s; GC {(GCSettings.IsServerGC ? "server" : "workstation")}, latency {GCSettings.LatencyMode}");
@@ -84,7 +86,8 @@ internal static class BenchVerb
     }
 
     private sealed record LevelFigures(int Level, int Bodies, int Renderers, int MaxWorldBatches, double UnpreemptedWorstUs, int Preempted, double FirstFrameMs, double MedianUs, double P99Us, double WorstUs, double SolverMedianUs,
-        long OwnBytesMedian, long OwnBytesMax, int OwnAllocatingFrames, double SolverBytesPerFrame, int Collections, double LongestPauseMs);
+        long OwnBytesMedian, long OwnBytesMax, int OwnAllocatingFrames, double SolverBytesPerFrame, int Collections, double LongestPauseMs,
+        double EngineInPlayUs, double EngineAfterWinUs);
 
     private static LevelFigures MeasureLevel(LevelRunner run, int n, int frames, int warmup)
     {
@@ -97,6 +100,9 @@ internal static class BenchVerb
         var physics = PhysicsWorld.Of(run.World);
         var times = new double[frames];
         var solver = new double[frames];
+        // The engine's own share of each frame (everything but the solver), in play and once the level is won.
+        var engineInPlay = new List<double>(frames);
+        var engineAfterWin = new List<double>(frames);
         var own = new long[frames];
         var solverBytes = 0L;
         var collections = 0;
@@ -128,6 +134,7 @@ internal static class BenchVerb
             own[i] = bytes - lib;
             times[i] = dt * 1e6 / Stopwatch.Frequency;
             solver[i] = (physics.SolverTicks - ticks) * 1e6 / Stopwatch.Frequency;
+            (Game.Managers.LevelManager.Instance is { Completed: true } ? engineAfterWin : engineInPlay).Add(times[i] - solver[i]);
             var g = GC.CollectionCount(0);
             if (g != gen0)
             {
@@ -153,7 +160,8 @@ internal static class BenchVerb
         Array.Sort(solver);
         Array.Sort(own);
         return new LevelFigures(n, physics.BodyCount, render.RendererCount, maxBatches, calmWorst, preempted, firstFrame, times[frames / 2], times[(int)(frames * 0.99)], times[^1], solver[frames / 2],
-            own[frames / 2], own[^1], allocating, solverBytes / (double)frames, collections, longestPause);
+            own[frames / 2], own[^1], allocating, solverBytes / (double)frames, collections, longestPause,
+            Median(engineInPlay), Median(engineAfterWin));
     }
 
     private static void Profile(DirectoryInfo? assets, int count, int frames, int warmup)

@@ -13,7 +13,7 @@ namespace Inkblast.Verbs;
 /// <summary>The default action: play the game in a window.</summary>
 internal static class PlayVerb
 {
-    public static readonly Option<bool> Dev = new("--dev") { Description = "Developer keys on (screenshots, hiding the interface)" };
+    public static readonly Option<bool> Dev = new("--dev") { Description = "Developer keys on (screenshots, hiding the interface, F3 for the frame-time overlay)" };
     public static readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene instead of the first one (for testing)" };
     public static readonly Option<FileInfo?> Capture = new("--capture") { Description = "Write a picture of the window to this PNG file" };
     public static readonly Option<float> CaptureAfter = new("--capture-after") { Description = "Seconds of play before the capture", DefaultValueFactory = _ => 3f };
@@ -142,6 +142,7 @@ internal static class PlayVerb
             // them; a start-up measurement (no levels) runs free, as the blank window it is held against.
             TargetFrameRate = measure != null && parse.GetValue(MeasureLevels) != 0 ? 60 : null,
             WindowScript = windowScript,
+            DeveloperKeys = parse.GetValue(Dev),
         });
     }
 
