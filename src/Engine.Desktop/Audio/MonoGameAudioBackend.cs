@@ -26,9 +26,12 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
     /// <summary>
     /// The desktop mixer when a sound device answers, else the silent recording backend. Without a
-    /// device every audio call throws, so the device is asked once here and never again.
+    /// device every audio call throws, so the device is asked once and never again. The asking
+    /// happens on another thread while start-up goes on; the first sound waits for the answer.
     /// </summary>
-    public static IAudioBackend Create(Log log)
+    public static IAudioBackend Create(Log log) => new StartingAudioBackend(() => Open(log));
+
+    private static IAudioBackend Open(Log log)
     {
         try
         {

@@ -20,10 +20,17 @@ public static class RenderingAssets
         // One texture per file whether it is asked for as a texture or as a sprite (the database
         // caches by kind, and refuses a load that reaches its own path again).
         var textures = new Dictionary<string, Texture>(StringComparer.Ordinal);
+        var ahead = world.Systems.Replace(new PicturesDecodedAhead(world, decoder, manifest, textures.ContainsKey));
         Texture TextureAt(string path)
         {
             if (textures.TryGetValue(path, out var known)) return known;
-            var texture = system.CreateTexture(File.ReadAllBytes(world.Assets.FullPath(path)), manifest.For(path).Wrap);
+            Texture texture;
+            if (ahead.Take(path) is { } decoded)
+            {
+                system.Atlas.Add(decoded);
+                texture = decoded;
+            }
+            else texture = system.CreateTexture(File.ReadAllBytes(world.Assets.FullPath(path)), manifest.For(path).Wrap);
             textures[path] = texture;
             return texture;
         }
