@@ -32,6 +32,14 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     private bool _focused = true;
     private long _framesDrawn;
     private bool _captured;
+    private SpriteBatch? _batch;
+    private Texture2D? _pixel;
+    private StartProblemScreen? _startProblem;
+    private SavingOffNotice? _savingOff;
+    private Scenes.Scene? _sceneSeen;
+    private double _sceneSeenAt;
+    // The world's clock stops with the error screen; the host's goes on (for a timed capture).
+    private readonly System.Diagnostics.Stopwatch _hostClock = System.Diagnostics.Stopwatch.StartNew();
 
     public DesktopGame(World world, DesktopOptions options)
     {
@@ -124,9 +132,15 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     protected override void LoadContent()
     {
         var defaultFont = Path.IsPathRooted(_options.DefaultFontPath) ? _options.DefaultFontPath : _world.Assets.FullPath(_options.DefaultFontPath);
-        _renderer = new GpuRenderer(GraphicsDevice, defaultFont, _world.Assets.FullPath, _world.Log);
-        _fonts = new FontLibrary(path => Path.IsPathRooted(path) ? path : _world.Assets.FullPath(path), defaultFont, _world.Log);
+        // Fonts named by scene data are read only from inside the assets folder.
+        string FontPath(string path) => FontFile.Resolve(_world.Assets.Root, path, defaultFont);
+        _renderer = new GpuRenderer(GraphicsDevice, defaultFont, FontPath, _world.Log);
+        _fonts = new FontLibrary(FontPath, defaultFont, _world.Log);
         _uiRenderer = new UiRenderer(GraphicsDevice, _world.Assets, _fonts, _world.Log);
+        _batch = new SpriteBatch(GraphicsDevice);
+        _pixel = new Texture2D(GraphicsDevice, 1, 1);
+        _pixel.SetData(new[] { Color.White });
+        if (_world.Systems.Get<Storage.KeyValueStore>()?.SavingOff is { } savingOff) _savingOff = new SavingOffNotice(savingOff);
         if (_options.DeveloperKeys) _overlay = new DevOverlay(GraphicsDevice, _world, _fonts);
         // Wrapping and best fit must measure with the font that is drawn.
         if (_world.Systems.Get<ITextMeasurer>() == null) _world.Systems.Add<ITextMeasurer>(new FontTextMeasurer(_fonts));
@@ -142,6 +156,10 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _overlay = null;
         _fonts?.Dispose();
         _fonts = null;
+        _batch?.Dispose();
+        _batch = null;
+        _pixel?.Dispose();
+        _pixel = null;
     }
 
     private void SetFocus(bool focused)
@@ -194,6 +212,14 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
             _overlay.Visible = !_overlay.Visible;
         }
         RunWindowScript();
+        if (_startProblem != null)
+        {
+            // The game cannot go on; the screen only waits for the player to quit.
+            _startProblem.Update(Window, _focused);
+            if (_startProblem.QuitAsked) Exit();
+            base.Update(gameTime);
+            return;
+        }
         if (_toggleFullScreen)
         {
             _toggleFullScreen = false;
@@ -219,17 +245,41 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         // Start-up and window drags can stall for hundreds of milliseconds; never feed that in whole.
         var delta = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, _options.MaxFrameSeconds);
         _world.RunFrame(delta);
+        WatchForStartProblem();
         base.Update(gameTime);
+    }
+
+    /// <summary>Turns to the error screen when a damaged shipped file leaves the game nowhere to go.</summary>
+    private void WatchForStartProblem()
+    {
+        var now = _world.Time.RealTimeSinceStartup;
+        if (!ReferenceEquals(_sceneSeen, _world.Scenes.ActiveScene))
+        {
+            _sceneSeen = _world.Scenes.ActiveScene;
+            _sceneSeenAt = now;
+        }
+        if (StartProblem.Find(_world, now - _sceneSeenAt) is not { } problem) return;
+        _world.Log.Error($"The game cannot start: {problem.File} is damaged ({problem.Reason.Split('\n')[0].Trim()}). The window says so and offers Quit.");
+        _startProblem = new StartProblemScreen(problem, _options.LogPath);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        DecodePicturesAhead();
-        _renderer!.Render(_render.DrawList, _render.Atlas);
-        var ui = _world.Systems.Get<UiSystem>();
-        if (ui != null) _uiRenderer!.Render(ui.DrawList.AsSpan(), _renderer.Atlas, _render.Atlas);
-        // Over everything, and after the frame's figures are taken, so it is never in its own figures.
-        _overlay?.EndFrameAndDraw(gameTime.ElapsedGameTime.TotalSeconds, DrawCalls);
+        var pp = GraphicsDevice.PresentationParameters;
+        if (_startProblem != null)
+        {
+            _startProblem.Draw(_batch!, _pixel!, _fonts!, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+        else
+        {
+            DecodePicturesAhead();
+            _renderer!.Render(_render.DrawList, _render.Atlas);
+            var ui = _world.Systems.Get<UiSystem>();
+            if (ui != null) _uiRenderer!.Render(ui.DrawList.AsSpan(), _renderer.Atlas, _render.Atlas);
+            _savingOff?.Draw(_batch!, _pixel!, _fonts!, pp.BackBufferWidth, pp.BackBufferHeight);
+            // Over everything, and after the frame's figures are taken, so it is never in its own figures.
+            _overlay?.EndFrameAndDraw(gameTime.ElapsedGameTime.TotalSeconds, DrawCalls);
+        }
         _framesDrawn++;
         if (_options.CapturePath != null && !_captured && CaptureDue())
         {
@@ -237,7 +287,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
             try
             {
                 ScreenCapture.Save(GraphicsDevice, _options.CapturePath);
-                _world.Log.Info($"Captured the window to {_options.CapturePath} ({_renderer.DrawCalls} draw calls in that frame, {_render.DrawCalls} batches in the draw list).");
+                _world.Log.Info($"Captured the window to {_options.CapturePath} ({_renderer!.DrawCalls} draw calls in that frame, {_render.DrawCalls} batches in the draw list).");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -267,6 +317,6 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     // Never the first frame: it is drawn before the window has reached its size.
     // And never while the window script still has steps to go: they are what the picture is for.
     private bool CaptureDue() => _framesDrawn >= 2 && _nextScriptStep >= _options.WindowScript.Count && (_options.CaptureWhen is { } when ? when() : _options.CaptureAfterSeconds is { } seconds
-        ? _world.Time.RealTimeSinceStartup >= seconds
+        ? (_startProblem != null ? _hostClock.Elapsed.TotalSeconds : _world.Time.RealTimeSinceStartup) >= seconds
         : _framesDrawn >= _options.CaptureFrame);
 }

@@ -30,6 +30,8 @@ public static class DesktopHost
             if (!input.HearsButtonEvents) world.Log.Warning("mouse: the window's button events cannot be reached; a click quicker than a frame may be missed.");
         }
         game.Run();
+        // The window is gone; the last save still reaches the disk before the process ends.
+        world.Systems.Get<Storage.KeyValueStore>()?.WaitForWrites();
         return game.ExitCode;
     }
 

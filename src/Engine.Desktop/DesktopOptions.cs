@@ -58,6 +58,9 @@ public sealed record DesktopOptions
     /// </summary>
     public IReadOnlyList<WindowScriptStep> WindowScript { get; init; } = Array.Empty<WindowScriptStep>();
 
+    /// <summary>The log file, named on the error screen so a player can send it; null when there is none.</summary>
+    public string? LogPath { get; init; }
+
     /// <summary>Developer keys: F3 shows and hides the frame-time overlay.</summary>
     public bool DeveloperKeys { get; init; }
 }

@@ -55,7 +55,7 @@ internal sealed class FontLibrary : IDisposable
         try
         {
             system = new FontSystem();
-            system.AddFont(File.ReadAllBytes(_assetPath(path)));
+            system.AddFont(FontFile.ReadAll(_assetPath(path)));
         }
         catch (Exception e)
         {

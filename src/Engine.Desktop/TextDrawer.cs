@@ -136,11 +136,12 @@ internal sealed class TextDrawer : IFontStashRenderer2, IDisposable
         var key = string.IsNullOrEmpty(path) ? "" : path;
         if (_fonts.TryGetValue(key, out var known)) return known ?? (key.Length > 0 ? Font("") : null);
         FontSystem? system = null;
-        var file = key.Length == 0 ? _defaultFont : _assetPath(key);
+        var file = key;
         try
         {
+            file = key.Length == 0 ? _defaultFont : _assetPath(key);
             system = new FontSystem();
-            system.AddFont(File.ReadAllBytes(file));
+            system.AddFont(FontFile.ReadAll(file));
         }
         catch (Exception e)
         {

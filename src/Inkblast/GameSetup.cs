@@ -8,17 +8,28 @@ namespace Inkblast;
 /// <summary>Makes the game's world: the log, the engine, the platform services, the game's static handle.</summary>
 internal static class GameSetup
 {
-    public static World CreateWorld(DirectoryInfo? assets, DirectoryInfo? dataDir, bool developer, Func<World, PlatformOptions>? platform = null, int? seed = null)
+    /// <param name="window">
+    /// True for the game window, which runs on with saving off (and says so on screen) when its data
+    /// folder cannot be made; a verb stops then with one line (<see cref="DataFolderClaim.CheckHeadless"/>).
+    /// </param>
+    public static World CreateWorld(DirectoryInfo? assets, DirectoryInfo? dataDir, bool developer, Func<World, PlatformOptions>? platform = null, int? seed = null, bool window = false)
     {
-        var dataFolder = DataFolder.Resolve(dataDir?.FullName);
-        Directory.CreateDirectory(dataFolder);
-        var log = new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(dataFolder, "inkblast.log")));
+        var claim = DataFolderClaim.Take(DataFolder.Resolve(dataDir?.FullName));
+        if (!window) claim.CheckHeadless();
+        var dataFolder = claim.Folder;
+        // Only the folder's owner writes its log; the others log to the console alone.
+        var log = claim.SavingOff == null
+            ? new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(dataFolder, "inkblast.log")))
+            : new Log(new ConsoleLogSink());
         var world = new World(new WorldOptions { AssetsRoot = assets?.FullName, Log = log, Seed = seed ?? Environment.TickCount });
         GameWorld.Current = world;
+        // The lock lives as long as the world's systems: the whole run.
+        world.Systems.Add(claim);
         var options = platform?.Invoke(world) ?? new PlatformOptions();
         Platform.Install(world, new PlatformOptions
         {
             DataFolder = dataFolder,
+            SavingOff = claim.SavingOff,
             AudioBackend = options.AudioBackend,
             InputSource = options.InputSource,
             AdPresenter = options.AdPresenter,
@@ -30,6 +41,9 @@ internal static class GameSetup
             TextureDecoder = options.TextureDecoder,
         });
         if (developer) world.Systems.Add(new DeveloperMode());
+        // Whatever way the process ends in order, what was saved reaches the disk first.
+        var store = world.Systems.Get<KeyValueStore>();
+        if (store != null) AppDomain.CurrentDomain.ProcessExit += (_, _) => store.WaitForWrites();
         return world;
     }
 }

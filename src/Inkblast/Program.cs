@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Inkblast.Engine.Storage;
 using Inkblast.Verbs;
 
 namespace Inkblast;
@@ -9,7 +10,19 @@ namespace Inkblast;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => BuildCommandLine().Parse(args).Invoke();
+    public static int Main(string[] args)
+    {
+        try
+        {
+            // The handler below says it in one line; the default one would print a stack trace.
+            return BuildCommandLine().Parse(args).Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (DataFolderUnusableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
 
     public static RootCommand BuildCommandLine()
     {

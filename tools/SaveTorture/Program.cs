@@ -118,6 +118,9 @@ public static class Program
     {
         LogRecord(r, side);
         r.SaveData();
+        // The save is written in the background; waiting keeps "the last logged or the one
+        // before" true, since a newer hand-over could otherwise replace one not yet written.
+        r.World.Systems.Get<Inkblast.Engine.Storage.KeyValueStore>()!.WaitForWrites();
     }
 
     private static void LogRecord(PlayerData r, FileStream side)

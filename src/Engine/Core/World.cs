@@ -50,11 +50,16 @@ public sealed class World
         catch (Exception e) when (e is DataLoadException or System.Text.Json.JsonException or IOException)
         {
             Log.Error($"Project settings {file} are damaged ({e.Message}); using the built-in tags and layers.");
+            ProjectProblem = new StartProblem("project.json", e.Message);
             return ProjectSettings.Default();
         }
     }
 
     public Log Log { get; }
+
+    /// <summary>Set when the project settings are damaged: the game has no scenes to start with.</summary>
+    public StartProblem? ProjectProblem { get; private set; }
+
     public GameTime Time { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }

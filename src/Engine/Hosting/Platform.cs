@@ -23,9 +23,21 @@ public static class Platform
         options ??= new PlatformOptions();
         var log = world.Log;
         var dataFolder = DataFolder.Resolve(options.DataFolder);
-        Directory.CreateDirectory(dataFolder);
+        var savingOff = options.SavingOff;
+        if (savingOff == null)
+        {
+            try
+            {
+                Directory.CreateDirectory(dataFolder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                savingOff = $"the data folder {dataFolder} cannot be made ({e.Message})";
+            }
+        }
+        if (savingOff != null) log.Warning($"Progress is not saved in this run: {savingOff}.");
 
-        world.Systems.Add(new KeyValueStore(dataFolder, log));
+        world.Systems.Add(new KeyValueStore(dataFolder, log, savingOff: savingOff));
         var config = BuildConfiguration.Load(world.Assets.FullPath(BuildConfiguration.FileName), log);
         if (config != null) world.Systems.Add(config);
         else log.Error("The build configuration is missing or invalid: saving, ads and the connectivity probe will not work.");
@@ -50,7 +62,7 @@ public static class Platform
             AudioSystem.Of(world).Suspended = covered;
         };
         world.Systems.Add<IAdService>(ads);
-        world.Systems.Add(new AttributionService(dataFolder, log));
+        world.Systems.Add(new AttributionService(dataFolder, log, records: savingOff == null));
 
         RenderingAssets.Register(world, options.TextureDecoder);
         AudioSystem.Install(world, options.AudioBackend ?? new RecordingAudioBackend());

@@ -15,6 +15,12 @@ public sealed class PlatformOptions
     /// <summary>Where progress, logs and the attribution record are kept; by default the user's data folder.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>
+    /// Why this run must not write its data folder (another copy holds it, it cannot be made), or
+    /// null to save normally. The store then keeps changes in memory only.
+    /// </summary>
+    public string? SavingOff { get; init; }
+
     public IAudioBackend? AudioBackend { get; init; }
 
     /// <summary>How pictures become textures; by default only their size is read (no GPU).</summary>

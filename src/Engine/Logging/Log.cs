@@ -36,7 +36,12 @@ public sealed class Log
         if (level < MinimumLevel) return;
         lock (_gate)
         {
-            foreach (var sink in _sinks) sink.Write(level, message);
+            foreach (var sink in _sinks)
+            {
+                // A sink that cannot write (a closed console, a full disk) never stops the caller.
+                try { sink.Write(level, message); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+            }
         }
     }
 }

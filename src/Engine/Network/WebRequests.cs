@@ -29,8 +29,9 @@ public sealed class WebRequests : IDisposable
         handler ??= new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed by hand, and only on the same host: an answer must not send the
+            // game to an address nobody chose.
+            AllowAutoRedirect = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         };
         // Each request carries its own time-out; the client's would cut them all at one length.
@@ -89,8 +90,22 @@ public sealed class WebRequests : IDisposable
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            var asked = uri;
+            var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            for (var hops = 0; IsRedirect(response) && response.Headers.Location is { } location; hops++)
+            {
+                var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                response.Dispose();
+                message.Dispose();
+                if (hops == MaxRedirects) return ((int)response.StatusCode, null, null, $"more than {MaxRedirects} redirects");
+                if (!SameHost(asked, next)) return ((int)response.StatusCode, null, null, $"redirected to another host ({next.Host}); not followed");
+                uri = next;
+                message = new HttpRequestMessage(HttpMethod.Get, uri);
+                response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            }
+            using var _message = message;
+            using var _response = response;
             status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode) return (status, null, null, $"HTTP {status} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength is { } declared && declared > limitBytes)
@@ -110,6 +125,15 @@ public sealed class WebRequests : IDisposable
             return (status, null, null, Describe(e));
         }
     }
+
+    private const int MaxRedirects = 5;
+
+    private static bool IsRedirect(HttpResponseMessage r) => (int)r.StatusCode is 301 or 302 or 303 or 307 or 308;
+
+    // The same scheme, host and port as the address asked for (an upgrade to https on the same host is fine).
+    private static bool SameHost(Uri asked, Uri next) =>
+        string.Equals(asked.Host, next.Host, StringComparison.OrdinalIgnoreCase)
+        && (next.Scheme == asked.Scheme ? next.Port == asked.Port : next.Scheme == Uri.UriSchemeHttps && next.IsDefaultPort);
 
     /// <summary>Reads the body, giving up (null) as soon as it passes the limit, whatever the headers claimed.</summary>
     private static async Task<byte[]?> ReadLimitedAsync(Stream stream, int limitBytes, CancellationToken cancel)

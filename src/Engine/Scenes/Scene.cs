@@ -19,5 +19,11 @@ public sealed class Scene
     /// <summary>Why the scene's file could not be used and the scene was left empty; null when it loaded.</summary>
     public string? LoadFaults { get; internal set; }
 
+    /// <summary>
+    /// The damaged file behind <see cref="LoadFaults"/>, relative to the assets: the innermost one
+    /// when a template the scene uses is what failed.
+    /// </summary>
+    public string? LoadFaultFile { get; internal set; }
+
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

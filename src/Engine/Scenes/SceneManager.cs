@@ -86,11 +86,20 @@ public sealed class SceneManager
         {
             _world.Log.Error($"Scene '{name}' could not be loaded:{Environment.NewLine}{e.Message}");
             scene.LoadFaults = e.Message;
+            scene.LoadFaultFile = InnermostFile(e, $"scenes/{name}.json");
             roots = new List<SceneObject>();
         }
         foreach (var root in roots) _world.Lifecycle.Register(root, scene, kept: false);
         LoadCount++;
         SceneLoaded?.Invoke(scene);
+    }
+
+    // A template's fault is reported inside its scene's, naming the template's file last.
+    private static string InnermostFile(Data.DataLoadException e, string sceneFile)
+    {
+        var first = e.Errors.Count > 0 ? e.Errors[0].ToString() : e.Message;
+        var files = System.Text.RegularExpressions.Regex.Matches(first, @"[\w\-./]+\.json");
+        return files.Count > 0 ? files[^1].Value : sceneFile;
     }
 
     /// <summary>

@@ -4,15 +4,21 @@ namespace Inkblast.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store of integers and strings, kept in one file (<see cref="FileName"/>)
-/// in the user's data folder. Changes live in memory until <see cref="Flush"/>.
+/// in the user's data folder. Changes live in memory until <see cref="Flush"/>, which hands the
+/// whole file to a background writer and returns at once, so a save never holds up a frame; the
+/// newest hand-over wins. <see cref="WaitForWrites"/> is the orderly end's wait.
 /// </summary>
 /// <remarks>
-/// Flush never leaves the main file half-written: the new content goes to a temporary file that is
-/// forced to the disk, the current main file is saved as the backup the same way, and only then is
-/// the temporary file renamed over the main one. A crash at any step leaves either the old or the
-/// new content readable. Opening falls back to the backup when the main file is damaged, and moves
-/// damaged files aside under a dated name instead of deleting them, so a player's progress can
-/// still be rescued by hand.
+/// A write never leaves the main file half-written: the new content goes to a temporary file that
+/// is forced to the disk, the current main file is saved as the backup the same way, and only then
+/// is the temporary file renamed over the main one. A crash at any step leaves either the old or
+/// the new content readable. Opening falls back to the backup when the main file is damaged, and
+/// moves damaged files aside under a dated name instead of deleting them, so a player's progress
+/// can still be rescued by hand. A key given a check (<see cref="GuardBackup"/>) is never lost from
+/// the backup: a main file whose value under it fails the check does not replace a backup whose
+/// value passes.
+/// A store opened with saving off (another copy of the game holds the folder, the folder cannot be
+/// made, a read-only look) reads what it can and never writes, renames or moves anything.
 /// </remarks>
 public sealed class KeyValueStore
 {
@@ -23,16 +29,32 @@ public sealed class KeyValueStore
     private readonly Log _log;
     private readonly StoreFileOperations _files;
     private readonly TimeProvider _time;
+    private readonly StoreWriter _writer;
+    private readonly Dictionary<string, Func<string, bool>> _guards = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _savingOffSaid;
 
-    public KeyValueStore(string folder, Log log, StoreFileOperations? files = null, TimeProvider? time = null)
+    /// <param name="savingOff">
+    /// Why this store must not write, or null to save normally: the store then reads its files
+    /// and keeps every change in memory only.
+    /// </param>
+    public KeyValueStore(string folder, Log log, StoreFileOperations? files = null, TimeProvider? time = null, string? savingOff = null)
     {
         _folder = Path.GetFullPath(folder);
         _log = log;
         _files = files ?? new StoreFileOperations();
         _time = time ?? TimeProvider.System;
+        SavingOff = savingOff;
+        _writer = new StoreWriter(_folder, WriteFile, log, FilePath);
+        StoreWriter.WaitForFolder(_folder);
         Load();
     }
+
+    /// <summary>Why nothing is written in this run; null while saving is on.</summary>
+    public string? SavingOff { get; }
+
+    /// <summary>True when the newest write the disk saw was refused (it is tried again).</summary>
+    public bool LastWriteFailed => _writer.LastFailed;
 
     /// <summary>The main file.</summary>
     public string FilePath => Path.Combine(_folder, FileName);
@@ -68,30 +90,113 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
-    /// Writes the store to disk durably. Returns false (and logs why) when the disk refused; the
-    /// values stay in memory and the next flush tries again.
+    /// Hands the store's content to the background writer and returns at once. False only when
+    /// saving is off; a write the disk refuses is logged and tried again, the values stay here.
     /// </summary>
     public bool Flush()
     {
-        if (!_dirty) return true;
-        try
+        if (SavingOff != null)
         {
-            Directory.CreateDirectory(_folder);
-            _files.WriteDurably(TemporaryPath, StoreFileFormat.Write(_entries));
-            if (_files.Exists(FilePath))
+            if (!_savingOffSaid) _log.Warning($"store: nothing is saved in this run: {SavingOff}");
+            _savingOffSaid = true;
+            return false;
+        }
+        if (!_dirty) return true;
+        _writer.HandOver(StoreFileFormat.Write(_entries));
+        _dirty = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Waits until everything handed over is on the disk (the quit waits so). False when the disk
+    /// refused the newest content even after one more try, or the time ran out.
+    /// </summary>
+    public bool WaitForWrites(TimeSpan? timeout = null) =>
+        SavingOff == null && _writer.WaitUntilWritten(timeout ?? TimeSpan.FromSeconds(10));
+
+    /// <summary>Flush and wait: for tools and verbs that end right after saving.</summary>
+    public bool FlushNow() => Flush() && WaitForWrites();
+
+    /// <summary>
+    /// Gives a key a check of its value: a main file whose value under the key fails it never
+    /// replaces a backup whose value passes, so the last readable value outlives damage. The check
+    /// runs on the writer's thread.
+    /// </summary>
+    public void GuardBackup(string key, Func<string, bool> isReadable)
+    {
+        lock (_guards) _guards[Checked(key)] = isReadable;
+    }
+
+    /// <summary>The string the backup file holds under the key, or null (no backup, damaged, not a string).</summary>
+    public string? BackupString(string key)
+    {
+        Checked(key);
+        StoreWriter.WaitForFolder(_folder);
+        return TryRead(BackupPath, out var entries, out _) == ReadOutcome.Read && entries!.TryGetValue(key, out var v) && v.IsText ? v.Text : null;
+    }
+
+    // On the writer's thread: the durable steps of one write.
+    private void WriteFile(byte[] content)
+    {
+        Directory.CreateDirectory(_folder);
+        _files.WriteDurably(TemporaryPath, content);
+        if (_files.Exists(FilePath))
+        {
+            var current = _files.ReadAll(FilePath);
+            if (!LosesGuardedValue(current))
             {
                 // The backup is written the same durable way, so at no moment are both copies torn.
-                _files.WriteDurably(BackupTemporaryPath, _files.ReadAll(FilePath));
+                _files.WriteDurably(BackupTemporaryPath, current);
                 _files.Rename(BackupTemporaryPath, BackupPath);
             }
-            _files.Rename(TemporaryPath, FilePath);
-            _dirty = false;
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        _files.Rename(TemporaryPath, FilePath);
+    }
+
+    /// <summary>True when making <paramref name="current"/> the backup would replace a readable guarded value with an unreadable one.</summary>
+    private bool LosesGuardedValue(byte[] current)
+    {
+        KeyValuePair<string, Func<string, bool>>[] guards;
+        lock (_guards) guards = _guards.ToArray();
+        if (guards.Length == 0 || !_files.Exists(BackupPath)) return false;
+        Dictionary<string, StoreValue> now, backup;
+        try
         {
-            _log.Error($"store: flush to {FilePath} failed, changes kept in memory: {e.Message}");
+            now = StoreFileFormat.Read(current);
+        }
+        catch (FormatException)
+        {
+            now = new Dictionary<string, StoreValue>();
+        }
+        try
+        {
+            backup = StoreFileFormat.Read(_files.ReadAll(BackupPath));
+        }
+        catch (FormatException)
+        {
             return false;
+        }
+        foreach (var (key, check) in guards)
+        {
+            if (Passes(backup, key, check) && !Passes(now, key, check))
+            {
+                _log.Warning($"store: kept the backup {BackupPath}: it holds the last readable '{key}'");
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Passes(Dictionary<string, StoreValue> entries, string key, Func<string, bool> check)
+    {
+        if (!entries.TryGetValue(key, out var value) || !value.IsText) return false;
+        try
+        {
+            return check(value.Text!);
+        }
+        catch (Exception)
+        {
+            return false; // a check that throws found nothing readable
         }
     }
 
@@ -164,6 +269,8 @@ public sealed class KeyValueStore
 
     private void MoveAside(string path)
     {
+        // A store that must not write leaves even damaged files where they are.
+        if (SavingOff != null) return;
         var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
         for (var n = 2; _files.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";

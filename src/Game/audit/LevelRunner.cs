@@ -8,6 +8,7 @@ using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Input;
 using Inkblast.Engine.Logging;
 using Inkblast.Engine.Network;
+using Inkblast.Engine.Storage;
 
 namespace Game.Audit;
 
@@ -25,6 +26,7 @@ public sealed class LevelRunner : IDisposable
 {
     private readonly string _dataDir;
     private readonly bool _ownsDataDir;
+    private readonly DataFolderClaim _claim;
 
     /// <param name="assetsRoot">The assets folder; by default the one found beside the program or above it.</param>
     /// <param name="dataDir">Where progress is kept; by default a fresh temporary folder, removed on dispose.</param>
@@ -33,13 +35,18 @@ public sealed class LevelRunner : IDisposable
     {
         _ownsDataDir = dataDir == null;
         _dataDir = dataDir != null ? Path.GetFullPath(dataDir) : Path.Combine(Path.GetTempPath(), "inkblast-play-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataDir);
-        log ??= new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(_dataDir, "inkblast.log")));
+        // One copy of the game per data folder: a runner on a folder in use saves nothing there.
+        _claim = DataFolderClaim.Take(_dataDir);
+        _claim.CheckHeadless();
+        log ??= _claim.SavingOff == null
+            ? new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(_dataDir, "inkblast.log")))
+            : new Log(new ConsoleLogSink());
         World = new World(new WorldOptions { AssetsRoot = assetsRoot, Log = log, Seed = 1 });
         GameWorld.Current = World;
         Platform.Install(World, new PlatformOptions
         {
             DataFolder = _dataDir,
+            SavingOff = _claim.SavingOff,
             Reachability = new FixedReachability(Reachability.None),
             Offline = true,
         });
@@ -144,7 +151,7 @@ public sealed class LevelRunner : IDisposable
         {
             // Every stroke is drawn (a stroke takes a frame a point) unless the machine's time is up.
             if (stroke.Length == 0 || clock.Elapsed >= limit) continue;
-            driver.Draw(Runner, Densify(stroke));
+            driver.Draw(Runner, Densify(stroke, driver.Reachable));
             Runner.RunFrames(2);
         }
         return PlayOn(number, start, firstFrame, seconds, clock, limit);
@@ -211,15 +218,20 @@ public sealed class LevelRunner : IDisposable
         return new LevelOutcome(number, outcome, seconds, ink, max, stars, level?.StickmanCount ?? 0);
     }
 
-    /// <summary>A stroke's corners with points every few centimetres between them, as a hand would move.</summary>
-    public static Vector2[] Densify(Vector2[] corners)
+    /// <summary>
+    /// A stroke's corners, each brought within the level's area by <paramref name="reach"/> when
+    /// given (strokes from outside: files, scripts), with points every few centimetres between them,
+    /// as a hand would move.
+    /// </summary>
+    public static Vector2[] Densify(Vector2[] corners, Func<Vector2, Vector2>? reach = null)
     {
         const float step = 0.15f;
-        var points = new List<Vector2> { corners[0] };
+        reach ??= static p => p;
+        var points = new List<Vector2> { reach(corners[0]) };
         for (var i = 1; i < corners.Length; i++)
         {
-            var a = corners[i - 1];
-            var b = corners[i];
+            var a = reach(corners[i - 1]);
+            var b = reach(corners[i]);
             var n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / step));
             for (var k = 1; k <= n; k++) points.Add(Vector2.Lerp(a, b, k / (float)n));
         }
@@ -230,6 +242,9 @@ public sealed class LevelRunner : IDisposable
     {
         World.Shutdown();
         GameWorld.Forget(World);
+        // What the run saved reaches the disk before the runner (and perhaps its folder) goes.
+        World.Systems.Get<KeyValueStore>()?.WaitForWrites();
+        _claim.Dispose();
         if (!_ownsDataDir) return;
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
     }

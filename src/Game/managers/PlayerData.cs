@@ -60,9 +60,10 @@ public class PlayerData : GenericSingletonClass<PlayerData>
     }
 
     /// <summary>
-    /// Reads the stored record over this one. False when nothing is stored, and also when what is
-    /// stored cannot be read: the damaged value is then kept aside under a dated key and the game
-    /// goes on as on a first run, so nothing is lost and nothing half-read is used.
+    /// Reads the stored record over this one. False when nothing is stored, and also when neither
+    /// the stored record nor the backup's copy of it can be read: the damaged value is then kept
+    /// aside under a dated key and the game goes on as on a first run, so nothing is lost and
+    /// nothing half-read is used. A readable backup record (one save older) is used in its place.
     /// </summary>
     public bool LoadData()
     {
@@ -72,23 +73,77 @@ public class PlayerData : GenericSingletonClass<PlayerData>
         // Without the key the stored record cannot be told from a damaged one; it stays as it is.
         var c = Cipher;
         if (c == null) return false;
+        // From now on a damaged record never pushes a readable one out of the store's backup.
+        store.GuardBackup(StoreKey, text => IsReadableRecord(text, c));
+        if (TryRead(stored, c, out var problem)) return true;
+
+        var aside = $"{StoreKey}.damaged-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        store.SetString(aside, stored);
+        store.DeleteKey(StoreKey);
+        var backup = store.BackupString(StoreKey);
+        if (backup != null && backup != stored && TryRead(backup, c, out _))
+        {
+            store.SetString(StoreKey, backup);
+            store.Flush();
+            World.Log.Warning($"The saved progress could not be read ({problem}); it was kept as '{aside}' and the copy in the backup, one save older, is used.");
+            return true;
+        }
+        store.Flush();
+        World.Log.Warning($"The saved progress could not be read ({problem}); it was kept as '{aside}' and a new record is started.");
+        return false;
+    }
+
+    private bool TryRead(string stored, SaveCipherSettings c, out string? problem)
+    {
+        problem = null;
         try
         {
             var json = SaveCipher.Decrypt(stored, c.PassPhrase, c.Salt, SaveCipher.HashName, SaveCipher.Iterations, c.Iv, SaveCipher.KeySizeBits);
             if (json.Length == 0) throw new FormatException("the stored record is empty");
             PlayerRecordJson.Read(json, this);
+            ClampCounts();
             return true;
         }
         catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException or DecoderFallbackException)
         {
-            var aside = $"{StoreKey}.damaged-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-            store.SetString(aside, stored);
-            store.DeleteKey(StoreKey);
-            store.Flush();
-            World.Log.Warning($"The saved progress could not be read ({e.Message}); it was kept as '{aside}' and a new record is started.");
+            problem = e.Message;
             return false;
         }
     }
+
+    /// <summary>True when the stored text decrypts to a whole record; for the store's backup check.</summary>
+    public static bool IsReadableRecord(string stored, SaveCipherSettings c)
+    {
+        try
+        {
+            var json = SaveCipher.Decrypt(stored, c.PassPhrase, c.Salt, SaveCipher.HashName, SaveCipher.Iterations, c.Iv, SaveCipher.KeySizeBits);
+            return json.Length > 0 && PlayerRecordJson.IsRecord(json);
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException or DecoderFallbackException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Brings a read record's counts into their sane ranges, so that a hand-edited or damaged record
+    /// can neither lock the game nor pay out wrongly: the first level is always open, best stars are
+    /// 0 to 3, the balance is never negative and leaves room for the stars still to be won.
+    /// </summary>
+    private void ClampCounts()
+    {
+        if (levelsOpen is { Length: > 0 }) levelsOpen[0] = true;
+        if (levelsStars != null)
+            for (var i = 0; i < levelsStars.Length; i++) levelsStars[i] = Math.Clamp(levelsStars[i], 0, MaxStarsPerLevel);
+        stars = Math.Clamp(stars, 0, MaxStarBalance);
+        if (bombsOpen is { Length: > 0 }) bombsOpen[0] = true;
+    }
+
+    /// <summary>The most stars one level can hold.</summary>
+    public const int MaxStarsPerLevel = 3;
+
+    /// <summary>A balance far beyond any real play, low enough that no win can wrap it past 2³¹.</summary>
+    public const int MaxStarBalance = 1_000_000_000;
 
     public void SaveData()
     {
@@ -161,6 +216,12 @@ public class PlayerData : GenericSingletonClass<PlayerData>
             bombsOpen?.CopyTo(owned, 0);
             if (bombs > 0 && bombsOpen is not { Length: > 0 }) owned[0] = true;
             bombsOpen = owned;
+            changed = true;
+        }
+        // The first level is always playable, whatever the record says (an empty list grew closed).
+        if (levelsOpen is { Length: > 0 } && !levelsOpen[0])
+        {
+            levelsOpen[0] = true;
             changed = true;
         }
         if (changed) SaveData();

@@ -110,6 +110,24 @@ public static class PlayerRecordJson
         }
     }
 
+    /// <summary>True when the text would be read as a whole record (a check that changes nothing).</summary>
+    public static bool IsRecord(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return false;
+            foreach (var name in new[] { "levelsOpen", "bombsOpen", "levelsStars" })
+                if (!root.TryGetProperty(name, out var array) || array.ValueKind != JsonValueKind.Array) return false;
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
     private static bool Bool(JsonProperty p) => p.Value.ValueKind switch
     {
         JsonValueKind.True => true,

@@ -62,6 +62,24 @@ public sealed class StrokeDriver
     }
 
     /// <summary>
+    /// The world point brought inside what the ground's camera shows, the way a mouse stops at the
+    /// window's edge: a stroke given from a file can then never reach past the level's area, however
+    /// far off its numbers are (a point far outside would densify into billions).
+    /// </summary>
+    public Vector2 Reachable(Vector2 world)
+    {
+        var camera = GroundCamera(_world);
+        if (camera == null) return world;
+        var s = camera.WorldToScreenPoint(new Vector3(world, 0));
+        var r = camera.PixelRect;
+        var x = Math.Clamp(s.X, r.X, r.X + r.Width);
+        var y = Math.Clamp(s.Y, r.Y, r.Y + r.Height);
+        if (x == s.X && y == s.Y) return world;
+        var w = camera.ScreenToWorldPoint(new Vector3(x, y, s.Z));
+        return new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>
     /// One step per frame for the stroke: press on the first point, move to each next point, hold,
     /// release. Each step runs when the input is polled at the start of its frame.
     /// </summary>

@@ -119,6 +119,8 @@ public class ResultPanel : UIPanel
             {
                 player.stars += stars - player.levelsStars[player.curLevel];
                 player.levelsStars[player.curLevel] = stars;
+                // What was earned is kept now: a window closed on this screen must not lose it.
+                player.SaveData();
             }
 
             // Showing again (the no-ads button does) must not pile a second row of stars on the first.

@@ -47,7 +47,7 @@ internal sealed class ScriptedDrawing : IFrameAdvanceSystem
         var driver = new StrokeDriver(_world, _input);
         foreach (var stroke in _strokes)
         {
-            driver.Queue(LevelRunner.Densify(stroke));
+            driver.Queue(LevelRunner.Densify(stroke, driver.Reachable));
             _input.Wait(2);
         }
     }

@@ -71,7 +71,7 @@ internal sealed class WindowMeasure
             var driver = new StrokeDriver(_world, _input!);
             foreach (var stroke in LevelRunner.SolutionOf(_world))
             {
-                driver.Queue(LevelRunner.Densify(stroke));
+                driver.Queue(LevelRunner.Densify(stroke, driver.Reachable));
                 _input!.Wait(2);
             }
         }

@@ -77,14 +77,15 @@ internal sealed class ScriptedSession : IFrameAdvanceSystem
                 _input.Then(s => s.HoldKey(key)).Then(s => s.ReleaseKey(key)).Wait(2);
                 break;
             case "stroke":
-                new StrokeDriver(_world, _input).Queue(LevelRunner.Densify(step.Points!));
+                var strokeDriver = new StrokeDriver(_world, _input);
+                strokeDriver.Queue(LevelRunner.Densify(step.Points!, strokeDriver.Reachable));
                 _input.Wait(2);
                 break;
             case "solution":
                 var driver = new StrokeDriver(_world, _input);
                 foreach (var stroke in LevelRunner.SolutionOf(_world))
                 {
-                    driver.Queue(LevelRunner.Densify(stroke));
+                    driver.Queue(LevelRunner.Densify(stroke, driver.Reachable));
                     _input.Wait(2);
                 }
                 break;

@@ -76,7 +76,7 @@ internal static class BenchVerb
         if (rows.Count > 0)
         {
             var heaviest = rows.MaxBy(r => r.MedianUs)!;
-            Console.WriteLine($"heaviest level {heaviest.Level}: median frame {heaviest.MedianUs:0} us, its solver {heaviest.SolverMedianUs:0} us (ratio {heaviest.MedianUs / Math.Max(1, heaviest.SolverMedianUs):0.00}); worst frame of the run {rows.Max(r => r.WorstUs):0} us ({rows.Max(r => r.UnpreemptedWorstUs):0} us among frames the machine did not interrupt; interrupted: {rows.Sum(r => r.Preempted)} of {rows.Count * frames})");
+            Console.WriteLine($"heaviest level {heaviest.Level}: median frame {heaviest.MedianUs:0} us, its solver {heaviest.SolverMedianUs:0} us (ratio {heaviest.MedianUs / Math.Max(1, heaviest.SolverMedianUs):0.00}); worst frame of the run {rows.Max(r => r.WorstUs):0} us ({rows.Max(r => r.UnpreemptedWorstUs):0} us among frames the machine did not interrupt, waits on the disk included; interrupted: {rows.Sum(r => r.Preempted)} of {rows.Count * frames}; frames that waited (disk, lock): {rows.Sum(r => r.Waited)}, the worst of them {rows.Max(r => r.WaitedWorstUs):0} us)");
             var busiest = rows.MaxBy(r => Math.Max(r.EngineInPlayUs, r.EngineAfterWinUs))!;
             Console.WriteLine($"engine's own work per frame (all but the solver), median: at most {Math.Max(busiest.EngineInPlayUs, busiest.EngineAfterWinUs):0} us (level {busiest.Level}); median over levels {Median(rows.Select(r => r.EngineInPlayUs)):0} us in play, {Median(rows.Select(r => r.EngineAfterWinUs)):0} us after the win");
             Console.WriteLine($"first frame after load: median {Median(rows.Select(r => r.FirstFrameMs)):0.0} ms, worst {rows.Max(r => r.FirstFrameMs):0.0} ms; longest GC pause in play {rows.Max(r => r.LongestPauseMs):0.00} ms; most own bytes in a frame {rows.Max(r => r.OwnBytesMax)}");
@@ -88,7 +88,7 @@ internal static class BenchVerb
 
     private sealed record LevelFigures(int Level, int Bodies, int Renderers, int MaxWorldBatches, double UnpreemptedWorstUs, int Preempted, double FirstFrameMs, double MedianUs, double P99Us, double WorstUs, double SolverMedianUs,
         long OwnBytesMedian, long OwnBytesMax, int OwnAllocatingFrames, double SolverBytesPerFrame, int Collections, double LongestPauseMs,
-        double EngineInPlayUs, double EngineAfterWinUs);
+        double EngineInPlayUs, double EngineAfterWinUs, int Waited, double WaitedWorstUs);
 
     private static LevelFigures MeasureLevel(LevelRunner run, int n, int frames, int warmup)
     {
@@ -111,6 +111,8 @@ internal static class BenchVerb
         var gen0 = GC.CollectionCount(0);
         var preempted = 0;
         var calmWorst = 0.0;
+        var waited = 0;
+        var waitedWorst = 0.0;
         var maxBatches = 0;
         var render = Inkblast.Engine.Rendering.RenderSystem.Of(run.World);
         for (var i = 0; i < frames; i++)
@@ -129,6 +131,12 @@ internal static class BenchVerb
             var wasPreempted = before is { } b && after is { } e && e.Preempted > b.Preempted;
             if (wasPreempted) preempted++;
             else calmWorst = Math.Max(calmWorst, dt * 1e6 / Stopwatch.Frequency);
+            // A frame that blocked (a save on the disk, a lock) was not interrupted: it is slow by itself.
+            if (before is { } w0 && after is { } w1 && w1.Waited > w0.Waited)
+            {
+                waited++;
+                waitedWorst = Math.Max(waitedWorst, dt * 1e6 / Stopwatch.Frequency);
+            }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - a;
             var lib = physics.SolverBytes - libraryBytes;
             solverBytes += lib;
@@ -162,7 +170,7 @@ internal static class BenchVerb
         Array.Sort(own);
         return new LevelFigures(n, physics.BodyCount, render.RendererCount, maxBatches, calmWorst, preempted, firstFrame, times[frames / 2], times[(int)(frames * 0.99)], times[^1], solver[frames / 2],
             own[frames / 2], own[^1], allocating, solverBytes / (double)frames, collections, longestPause,
-            Median(engineInPlay), Median(engineAfterWin));
+            Median(engineInPlay), Median(engineAfterWin), waited, waitedWorst);
     }
 
     private static void Profile(DirectoryInfo? assets, int count, int frames, int warmup)

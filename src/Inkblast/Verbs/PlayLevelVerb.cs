@@ -55,7 +55,10 @@ internal static class PlayLevelVerb
         return 0;
     }
 
-    /// <summary>Reads [[[x, y], ...], ...]; every number must be finite.</summary>
+    /// <summary>The most points a strokes file may hold.</summary>
+    internal const int MaxPoints = 100_000;
+
+    /// <summary>Reads [[[x, y], ...], ...]; every number must be finite, and there are at most <see cref="MaxPoints"/>.</summary>
     internal static bool TryReadStrokes(FileInfo file, out List<Vector2[]> strokes, out string problem)
     {
         strokes = new List<Vector2[]>();
@@ -64,6 +67,7 @@ internal static class PlayLevelVerb
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file.FullName));
             if (doc.RootElement.ValueKind != JsonValueKind.Array) { problem = "expected a list of strokes"; return false; }
+            var total = 0;
             foreach (var stroke in doc.RootElement.EnumerateArray())
             {
                 if (stroke.ValueKind != JsonValueKind.Array) { problem = "each stroke must be a list of points"; return false; }
@@ -74,6 +78,8 @@ internal static class PlayLevelVerb
                     { problem = "each point must be [x, y]"; return false; }
                     var v = new Vector2(p[0].GetSingle(), p[1].GetSingle());
                     if (!float.IsFinite(v.X) || !float.IsFinite(v.Y)) { problem = "points must be finite numbers"; return false; }
+                    // Far more than a hand draws in a level; a bigger file is not strokes.
+                    if (++total > MaxPoints) { problem = $"more than {MaxPoints} points"; return false; }
                     points.Add(v);
                 }
                 if (points.Count > 0) strokes.Add(points.ToArray());

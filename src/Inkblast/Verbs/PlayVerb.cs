@@ -46,7 +46,7 @@ internal static class PlayVerb
             AudioBackend = MonoGameAudioBackend.Create(w.Log),
             TextureDecoder = PngTextures.Decode,
             AdPresenter = new HouseAdOverlay(w),
-        });
+        }, window: true);
         var scene = parse.GetValue(Scene);
         if (scene != null && world.Scenes.IndexOf(scene) < 0)
         {
@@ -143,6 +143,7 @@ internal static class PlayVerb
             // them; a start-up measurement (no levels) runs free, as the blank window it is held against.
             TargetFrameRate = measure != null && parse.GetValue(MeasureLevels) != 0 ? 60 : null,
             WindowScript = windowScript,
+            LogPath = world.Systems.Get<DataFolderClaim>() is { SavingOff: null } claim ? Path.Combine(claim.Folder, "inkblast.log") : null,
             DeveloperKeys = parse.GetValue(Dev),
         });
     }

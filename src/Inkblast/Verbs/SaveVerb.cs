@@ -102,7 +102,8 @@ internal static class SaveVerb
     private static int Show(DirectoryInfo? dataDir, SaveCipherSettings c)
     {
         var folder = DataFolder.Resolve(dataDir?.FullName);
-        var store = new KeyValueStore(folder, new Log(new ConsoleLogSink()));
+        // A look, not a run: nothing in the folder is written, renamed or moved aside.
+        var store = new KeyValueStore(folder, new Log(new ConsoleLogSink()), savingOff: "save show only reads the folder");
         if (!store.HasKey(PlayerData.StoreKey))
         {
             Console.Error.WriteLine($"No progress is stored in {folder}.");

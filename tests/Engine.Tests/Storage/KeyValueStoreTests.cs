@@ -25,7 +25,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("n", value);
-        Assert.True(store.Flush());
+        Assert.True(store.FlushNow());
 
         Assert.Equal(value, Open().GetInt("n", 12345));
     }
@@ -40,7 +40,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = Open();
         store.SetString("Ключ", value);
-        Assert.True(store.Flush());
+        Assert.True(store.FlushNow());
 
         var reopened = Open();
         Assert.True(reopened.HasKey("Ключ"));
@@ -54,7 +54,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var value = "half " + (char)0xD83D + " pair";
         var store = Open();
         store.SetString("s", value);
-        Assert.True(store.Flush());
+        Assert.True(store.FlushNow());
 
         Assert.Equal(value, Open().GetString("s"));
     }
@@ -65,7 +65,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var store = Open();
         store.SetInt("GDPR", 1);
         store.SetString("SLanguageL", "1");
-        store.Flush();
+        store.FlushNow();
 
         var reopened = Open();
         Assert.Equal(1, reopened.GetInt("GDPR"));
@@ -82,10 +82,10 @@ public sealed class KeyValueStoreTests : IDisposable
         var store = Open();
         store.SetInt("a", 1);
         store.SetInt("b", 2);
-        store.Flush();
+        store.FlushNow();
         Assert.True(store.DeleteKey("a"));
         Assert.False(store.DeleteKey("a"));
-        store.Flush();
+        store.FlushNow();
 
         var reopened = Open();
         Assert.False(reopened.HasKey("a"));
@@ -97,7 +97,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("a", 1);
-        store.Flush();
+        store.FlushNow();
         store.SetInt("a", 2);
 
         Assert.Equal(1, Open().GetInt("a"));
@@ -108,9 +108,9 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("v", 1);
-        store.Flush();
+        store.FlushNow();
         store.SetInt("v", 2);
-        store.Flush();
+        store.FlushNow();
 
         Assert.Equal(new[] { "store.json", "store.json.bak" }, _folder.FileNames());
         Assert.Contains("\"int\": 1", File.ReadAllText(store.BackupPath));
@@ -137,13 +137,13 @@ public sealed class KeyValueStoreTests : IDisposable
         var store = Open();
         store.SetInt("level", 3);
         store.SetString("name", "старое");
-        store.Flush();
+        store.FlushNow();
 
         var failing = Open(new FailingRename(failOnRename));
         failing.SetInt("level", 4);
         failing.SetString("name", "новое");
-        Assert.False(failing.Flush());
-        Assert.True(_sink.Contains(LogLevel.Error, "flush"));
+        Assert.False(failing.FlushNow());
+        Assert.True(_sink.Contains(LogLevel.Error, "failed"));
 
         var reopened = Open();
         Assert.Equal(3, reopened.GetInt("level"));
@@ -156,8 +156,8 @@ public sealed class KeyValueStoreTests : IDisposable
         var files = new FailingRename(1);
         var store = Open(files);
         store.SetInt("a", 1);
-        Assert.False(store.Flush()); // first ever flush: the only rename is the main file's
-        Assert.True(store.Flush());
+        Assert.False(store.FlushNow()); // first ever flush: the only rename is the main file's
+        Assert.True(store.FlushNow());
 
         Assert.Equal(1, Open().GetInt("a"));
     }
@@ -167,9 +167,9 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("stars", 10);
-        store.Flush();
+        store.FlushNow();
         store.SetInt("stars", 11);
-        store.Flush();
+        store.FlushNow();
         var bytes = File.ReadAllBytes(store.FilePath);
         File.WriteAllBytes(store.FilePath, bytes[..(bytes.Length / 2)]);
 
@@ -180,7 +180,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
         // The next flush must not turn the damaged file into the backup.
         reopened.SetInt("stars", 12);
-        Assert.True(reopened.Flush());
+        Assert.True(reopened.FlushNow());
         Assert.Equal(12, Open().GetInt("stars"));
         Assert.Contains("\"int\": 10", File.ReadAllText(reopened.BackupPath));
     }
@@ -215,7 +215,112 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Empty(_sink.Lines);
 
         store.SetString("k", "v");
-        Assert.True(store.Flush());
+        Assert.True(store.FlushNow());
         Assert.Equal("v", new KeyValueStore(nested, _log).GetString("k"));
+    }
+
+    /// <summary>Holds every durable write until the test lets it go, as a slow disk would.</summary>
+    private sealed class HeldDisk : StoreFileOperations
+    {
+        public readonly ManualResetEventSlim Release = new(false);
+        public int Writes;
+
+        public override void WriteDurably(string path, byte[] bytes)
+        {
+            Release.Wait(TimeSpan.FromSeconds(20));
+            Interlocked.Increment(ref Writes);
+            base.WriteDurably(path, bytes);
+        }
+    }
+
+    [Fact]
+    public void FlushReturnsBeforeTheDiskAndTheNewestContentWins()
+    {
+        var disk = new HeldDisk();
+        var store = Open(disk);
+        for (var v = 1; v <= 50; v++)
+        {
+            store.SetInt("v", v);
+            Assert.True(store.Flush()); // returns although the disk holds every write back
+        }
+        Assert.False(File.Exists(store.FilePath));
+
+        disk.Release.Set();
+        Assert.True(store.WaitForWrites());
+        Assert.Equal(50, Open().GetInt("v"));
+        Assert.True(disk.Writes <= 3, $"{disk.Writes} writes for 50 hand-overs: older ones should be replaced while waiting");
+    }
+
+    /// <summary>Refuses every write while full, the way a full disk does.</summary>
+    private sealed class FullDisk : StoreFileOperations
+    {
+        public volatile bool Full = true;
+
+        public override void WriteDurably(string path, byte[] bytes)
+        {
+            if (Full) throw new IOException("No space left on device");
+            base.WriteDurably(path, bytes);
+        }
+    }
+
+    [Fact]
+    public void ARefusedWriteIsKeptAndWrittenOnceTheDiskHasRoom()
+    {
+        var disk = new FullDisk();
+        var store = Open(disk);
+        store.SetInt("stars", 9);
+        Assert.True(store.Flush());
+        Assert.False(store.WaitForWrites());
+        Assert.True(store.LastWriteFailed);
+        Assert.Single(_sink.Lines, l => l.Level == LogLevel.Error);
+        Assert.False(store.WaitForWrites()); // still full: tried again, said once
+
+        disk.Full = false;
+        Assert.True(store.WaitForWrites()); // the quit's wait tries once more
+        Assert.Equal(9, Open().GetInt("stars"));
+        Assert.Single(_sink.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ABackupWithAReadableGuardedValueIsNeverReplacedByOneWithout()
+    {
+        var store = Open();
+        store.GuardBackup("record", v => v.StartsWith("good", StringComparison.Ordinal));
+        store.SetString("record", "good 1");
+        store.FlushNow();
+        store.SetString("record", "good 2");
+        store.FlushNow(); // backup: good 1
+        store.SetString("record", "damaged");
+        store.FlushNow(); // backup: good 2
+        store.SetString("record", "damaged again");
+        store.FlushNow(); // main held "damaged": the backup keeps good 2
+
+        Assert.Equal("good 2", store.BackupString("record"));
+        Assert.Equal("damaged again", Open().GetString("record"));
+        Assert.True(_sink.Contains(LogLevel.Warning, "kept the backup"));
+
+        store.SetString("record", "good 3");
+        store.FlushNow();
+        store.SetString("record", "good 4");
+        store.FlushNow(); // main held good 3, which may now become the backup
+        Assert.Equal("good 3", store.BackupString("record"));
+    }
+
+    [Fact]
+    public void AStoreWithSavingOffReadsButNeverWritesRenamesOrMovesAside()
+    {
+        File.WriteAllText(_folder.File("store.json"), "{ damaged");
+        File.WriteAllText(_folder.File("store.json.bak"), "{\"format\":1,\"entries\":{\"a\":{\"int\":5}}}");
+        var before = _folder.FileNames();
+
+        var store = new KeyValueStore(_folder.Path, _log, savingOff: "another copy of the game is using the data folder");
+        Assert.Equal(5, store.GetInt("a"));
+        store.SetInt("a", 6);
+        Assert.False(store.Flush());
+        Assert.False(store.WaitForWrites());
+
+        Assert.Equal(before, _folder.FileNames());
+        Assert.Equal("{ damaged", File.ReadAllText(_folder.File("store.json")));
+        Assert.True(_sink.Contains(LogLevel.Warning, "nothing is saved"));
     }
 }

@@ -76,16 +76,17 @@ public class ResultPanelTests
     }
 
     [Fact]
-    public void TheNextLevelIsSavedOpenAtOnceButTheStarsWaitForAButton()
+    public void TheNextLevelAndTheStarsWonAreSavedWhenThePanelAppears()
     {
+        // A window closed on the result screen must not lose what was earned there.
         using var f = new GameFixture();
         var rig = ResultRig.Build(f, ink: 9);
         rig.Panel.Show();
         Assert.True(rig.Shown(rig.Panel.nextLevelButton));
         var stored = ResultRig.Stored(f);
         Assert.Contains("\"levelsOpen\":[true,true,false]", stored);
-        Assert.Contains("\"stars\":0", stored);
-        Assert.Contains("\"levelsStars\":[0,0,0]", stored);
+        Assert.Contains("\"stars\":3", stored);
+        Assert.Contains("\"levelsStars\":[3,0,0]", stored);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Managers;
 using Game.Objects;
 using Inkblast.Engine.Core;
+using Inkblast.Engine.Logging;
 using Inkblast.Engine.Physics;
 using Reliability.Tests.Support;
 using Xunit.Abstractions;
@@ -129,6 +130,7 @@ public class RandomStrokesTests(ITestOutputHelper output)
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var paused = 0;
         var held = 0;
+        var left = 0;
 
         while (drawn < Strokes)
         {
@@ -143,7 +145,16 @@ public class RandomStrokesTests(ITestOutputHelper output)
                 drawn++;
                 AssertFinite(game.World, $"stroke {drawn} on level {level + 1}");
             }
-            var manager = LevelManager.Instance!;
+            var manager = LevelManager.Instance;
+            if (manager == null)
+            {
+                // A stroke pressed a button that leaves the level (pause, then menu): a player can too.
+                left++;
+                game.Runner.RunFrames(2);
+                Assert.DoesNotContain(game.Sink.Lines, l => l.Level >= LogLevel.Error);
+                game.Sink.Clear();
+                continue;
+            }
             // Counted in frames, not game time: a stroke that lands on the pause button stops game time.
             for (var frames = 0; !manager.Completed && !manager.GameOver && frames < PlaySeconds * 60; frames += 30)
             {
@@ -155,11 +166,15 @@ public class RandomStrokesTests(ITestOutputHelper output)
             outcomes[manager.Completed ? "won" : manager.GameOver ? "lost" : "undecided"]++;
 
             held += game.Sink.Lines.Count(l => l.Message.Contains("physics: the solver lost", StringComparison.Ordinal));
-            var failures = game.Sink.Lines.Where(l => l.Message.Contains("failed: System.", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+            // Every error is a failure (an exception caught and logged by any part, a load fault),
+            // whatever its wording; a body the guard held is counted below.
+            var failures = game.Sink.Lines.Where(l => l.Level >= LogLevel.Error && !l.Message.Contains("physics: the solver lost", StringComparison.Ordinal)).Select(l => l.Message).ToList();
             Assert.True(failures.Count == 0, $"level {level + 1}, strokes up to {drawn}: {string.Join(Environment.NewLine, failures.Take(3))}");
             game.Sink.Clear();
         }
 
-        output.WriteLine($"seconds={clock.Elapsed.TotalSeconds:0} seed={seed} strokes={drawn} levelRuns={runs} levels={levels} won={outcomes["won"]} lost={outcomes["lost"]} undecided={outcomes["undecided"]} (paused by a stroke on the pause button: {paused}) bodiesHeldByTheSolverGuard={held} frames={game.Runner.FramesRun}");
+        output.WriteLine($"seconds={clock.Elapsed.TotalSeconds:0} seed={seed} strokes={drawn} levelRuns={runs} levels={levels} won={outcomes["won"]} lost={outcomes["lost"]} undecided={outcomes["undecided"]} (paused by a stroke on the pause button: {paused}; left through a button: {left}) bodiesHeldByTheSolverGuard={held} frames={game.Runner.FramesRun}");
+        // The guard keeps a lost body from poisoning the rest, but a lost body is still a fault of the solver's.
+        Assert.True(held == 0, $"the physics guard had to hold {held} bodies the solver lost (seed {seed})");
     }
 }

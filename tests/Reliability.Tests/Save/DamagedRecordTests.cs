@@ -76,13 +76,61 @@ public class DamagedRecordTests
         Assert.True(game.OpenLevel(0));
     }
 
+    /// <summary>
+    /// The store file is whole but the record inside it is not, while the backup holds the save
+    /// before: the backup's record comes back, and no later save pushes it out of the backup with
+    /// an unreadable one.
+    /// </summary>
+    [Fact]
+    public void ADamagedRecordComesBackFromTheBackupWhichLaterSavesNeverLose()
+    {
+        using var data = new TempFolder("damaged-record-backup");
+        var c = Cipher();
+        using (var before = new StorageWorld(data.Path))
+        {
+            before.Store.SetString(PlayerData.StoreKey, Encrypt(Good, c));
+            before.Store.SetInt(GDPRz.StoreKey, 1);
+            Assert.True(before.Store.FlushNow());
+            before.Store.SetString(PlayerData.StoreKey, Stored("wrong padding", c));
+            Assert.True(before.Store.FlushNow()); // the good record is now the backup's
+        }
+
+        using (var game = new GameRun(dataDir: data.Path))
+        {
+            Assert.True(game.BootToMenu());
+            Assert.True(game.Logged(LogLevel.Warning, "the copy in the backup"));
+            Assert.Equal(7, PlayerData.Instance.stars);
+            Assert.True(PlayerData.Instance.levelsOpen![1]);
+            // The first write of this launch found the damaged record in the main file: it kept the backup.
+            Assert.True(game.Store.WaitForWrites());
+            Assert.True(game.Logged(LogLevel.Warning, "kept the backup"));
+            for (var i = 0; i < 3; i++)
+            {
+                PlayerData.Instance.SaveData();
+                Assert.True(game.Store.WaitForWrites());
+            }
+            Assert.True(PlayerData.IsReadableRecord(game.Store.BackupString(PlayerData.StoreKey)!, c));
+        }
+
+        // Right after the damage was found (the first save of that launch), the backup still held the good record.
+        using var after = new StorageWorld(data.Path);
+        Assert.Contains(after.Store.Keys, k => k.StartsWith(PlayerData.StoreKey + ".damaged-", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string> Extreme => new()
     {
         """{"levelsOpen":[true,true,true],"bombsOpen":[true],"levelsStars":[2147483647,-2147483648,3],"stars":2147483647,"curLevel":2147483647,"selectedBomb":-7}""",
         """{"levelsOpen":[],"bombsOpen":[],"levelsStars":[],"curLevel":-1,"selectedBomb":99}""",
+        """{"levelsOpen":[false,true],"bombsOpen":[false],"levelsStars":[-5,0],"stars":0}""",
+        """{"levelsOpen":[true],"bombsOpen":[true],"levelsStars":[0],"stars":2147483646}""",
         "{\"levelsOpen\":[" + string.Join(",", Enumerable.Repeat("true", 200_000)) + "],\"bombsOpen\":[true],\"levelsStars\":[" + string.Join(",", Enumerable.Repeat("3", 200_000)) + "]}",
     };
 
+    /// <summary>
+    /// A crafted record (limits of every count, empty lists, negative stars, a balance about to wrap)
+    /// is read into sane ranges: the level list stays small, its first level opens through the list
+    /// and a win there pays at most three stars without wrapping the balance.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Extreme))]
     public void ARecordWithExtremeValuesIsUsedWithoutBreakingAnyScreen(string json)
@@ -99,18 +147,28 @@ public class DamagedRecordTests
         Assert.True(game.BootToMenu());
         Assert.False(game.Logged(LogLevel.Warning, "could not be read"));
         var levels = GameManager.Instance.levelsData!.levels.Length;
-        Assert.True(PlayerData.Instance.levelsOpen!.Length >= levels);
+        var player = PlayerData.Instance;
+        Assert.True(player.levelsOpen!.Length >= levels);
+        Assert.All(player.levelsStars!, s => Assert.InRange(s, 0, 3));
+        Assert.InRange(player.stars, 0, PlayerData.MaxStarBalance);
 
         game.World.Scenes.Load("LevelSelect");
         Assert.True(game.Runner.RunUntil(() => game.ActiveScene == "LevelSelect", 30));
         game.Runner.RunFrames(10);
         Assert.True(game.World.ObjectCount < 5_000, $"the level list made {game.World.ObjectCount} objects");
 
-        var current = PlayerData.Instance.curLevel;
-        game.World.Scenes.Load("Level");
-        Assert.True(game.Runner.RunUntil(() => game.ActiveScene == "Level" && LevelManager.Instance != null, 30));
-        game.Runner.RunSeconds(2);
-        if (current < 0 || current >= levels) Assert.False(LevelManager.Instance!.Completed, "a level that does not exist was won");
-        Assert.DoesNotContain(game.Problems, p => p.Contains("failed: System.", StringComparison.Ordinal));
+        // The first level opens from the list, whatever the record said.
+        var list = game.World.FindObjectOfType<Game.UI.LevelSelect>()!;
+        list.lvlButtons[0].GetComponent<Inkblast.Engine.UI.Button>()!.Click();
+        Assert.True(game.Runner.RunUntil(() => game.ActiveScene == "Level" && LevelManager.Instance != null, 60), "the first level did not open from the level list");
+        Assert.Equal(0, player.curLevel);
+
+        var balance = player.stars;
+        LevelManager.Instance!.Completed = true;
+        game.Runner.RunSeconds(3);
+        Assert.InRange(player.stars - balance, 0, 3);
+        Assert.InRange(player.levelsStars![0], 1, 3);
+        Assert.True(player.levelsOpen![1]);
+        Assert.DoesNotContain(game.Problems, p => p.Contains("Exception", StringComparison.Ordinal));
     }
 }

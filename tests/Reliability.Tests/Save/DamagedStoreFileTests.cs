@@ -14,15 +14,20 @@ public class DamagedStoreFileTests
 {
     public static TheoryData<string> Damages => new() { "truncated", "empty", "binary noise", "a folder in its place", "unreadable" };
 
-    /// <summary>A launch that reaches the menu and saves some progress twice, so there is a main file and a backup.</summary>
+    /// <summary>
+    /// A launch that reaches the menu and saves some progress twice, moments apart (each save
+    /// reaches the disk before the next), so there is a main file and a backup.
+    /// </summary>
     private static void PlayAndSave(string dataDir, int stars)
     {
         using var game = new GameRun(dataDir: dataDir);
         Assert.True(game.BootToMenu());
         PlayerData.Instance.stars = stars;
         PlayerData.Instance.SaveData();
+        Assert.True(game.Store.WaitForWrites());
         PlayerData.Instance.stars = stars + 1;
         PlayerData.Instance.SaveData();
+        Assert.True(game.Store.WaitForWrites());
     }
 
     private static void Damage(string path, string damage)

@@ -74,6 +74,7 @@ public sealed class GameRun : IDisposable
     public void Dispose()
     {
         World.Shutdown();
+        Store.WaitForWrites(TimeSpan.FromSeconds(5));
         _ownData?.Dispose();
     }
 }

@@ -54,8 +54,10 @@ public sealed class HostileServer : IDisposable
             try
             {
                 var stream = client.GetStream();
-                await ReadHead(stream);
-                await Misbehave(client, stream, _stop.Token);
+                var head = await ReadHead(stream);
+                var path = head.Split(' ', 3) is { Length: 3 } line ? line[1] : "/";
+                lock (_paths) _paths.Add(path);
+                await Misbehave(client, stream, path, _stop.Token);
             }
             catch (Exception)
             {
@@ -64,10 +66,40 @@ public sealed class HostileServer : IDisposable
         }
     }
 
-    private async Task Misbehave(TcpClient client, NetworkStream stream, CancellationToken stop)
+    private readonly List<string> _paths = new();
+
+    /// <summary>The paths asked for, in order.</summary>
+    public IReadOnlyList<string> Paths
     {
+        get { lock (_paths) return _paths.ToArray(); }
+    }
+
+    /// <summary>Redirects, answered apart from <see cref="Behaviours"/>: "/elsewhere" answers a country.</summary>
+    public static readonly string[] Redirects = { "redirect to another host", "redirect on the same host", "endless redirects" };
+
+    private async Task Misbehave(TcpClient client, NetworkStream stream, string path, CancellationToken stop)
+    {
+        var port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        if (path == "/elsewhere" && _behaviour.Contains("redirect", StringComparison.Ordinal))
+        {
+            await Answer(stream, "application/json", "{\"country\":\"DE\"}"u8.ToArray(), stop);
+            return;
+        }
         switch (_behaviour)
         {
+            case "answers US":
+                await Answer(stream, "application/json", "{\"ip\":\"8.8.8.8\",\"country\":\"US\"}"u8.ToArray(), stop);
+                break;
+            case "redirect to another host":
+                // "localhost" is the same machine under another name: the client cannot know that.
+                await Redirect(stream, $"http://localhost:{port}/elsewhere", stop);
+                break;
+            case "redirect on the same host":
+                await Redirect(stream, "/elsewhere", stop);
+                break;
+            case "endless redirects":
+                await Redirect(stream, path + "x", stop);
+                break;
             case "hang":
                 await Task.Delay(Timeout.Infinite, stop);
                 break;
@@ -137,6 +169,9 @@ public sealed class HostileServer : IDisposable
         await Body(stream, body, stop);
     }
 
+    private static Task Redirect(NetworkStream stream, string location, CancellationToken stop) =>
+        stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), stop).AsTask();
+
     private static Task Head(NetworkStream stream, string type, long? length, CancellationToken stop)
     {
         var head = $"HTTP/1.1 200 OK\r\nContent-Type: {type}\r\n{(length is { } n ? $"Content-Length: {n}\r\n" : "")}Connection: close\r\n\r\n";
@@ -156,16 +191,17 @@ public sealed class HostileServer : IDisposable
         for (long sent = 0; sent < HundredMegabytes; sent += chunk.Length) await Body(stream, chunk, stop);
     }
 
-    private static async Task ReadHead(NetworkStream stream)
+    private static async Task<string> ReadHead(NetworkStream stream)
     {
         var seen = new StringBuilder();
         var buffer = new byte[1024];
         while (!seen.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
         {
             var read = await stream.ReadAsync(buffer);
-            if (read == 0) return;
+            if (read == 0) break;
             seen.Append(Encoding.ASCII.GetString(buffer, 0, read));
         }
+        return seen.ToString();
     }
 
     public void Dispose()

@@ -13,6 +13,9 @@ public static class Repository
     public static string ToolDll(string name) =>
         Path.Combine(Root, "tools", name, "bin", Configuration, "net10.0", name + ".dll");
 
+    /// <summary>The game's own executable (run with <c>dotnet</c>), from the same build.</summary>
+    public static string GameDll => Path.Combine(Root, "src", "Inkblast", "bin", Configuration, "net10.0", "Inkblast.dll");
+
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

@@ -29,5 +29,9 @@ public sealed class StorageWorld : IDisposable
     public MemoryLogSink Sink { get; }
     public KeyValueStore Store => World.Systems.Get<KeyValueStore>()!;
 
-    public void Dispose() => World.Shutdown();
+    public void Dispose()
+    {
+        World.Shutdown();
+        Store.WaitForWrites(TimeSpan.FromSeconds(5));
+    }
 }

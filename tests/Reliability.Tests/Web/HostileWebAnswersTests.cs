@@ -41,10 +41,11 @@ public class HostileWebAnswersTests
         var sink = new MemoryLogSink();
         using var web = new WebRequests(queue, new Log(sink));
 
-        var text = web.GetText(server.Url("/json"), TimeSpan.FromSeconds(2));
-        Pump(queue, text, 10);
-        var picture = web.GetPicture(server.Url("/promo.png"), TimeSpan.FromSeconds(2));
-        Pump(queue, picture, 10);
+        // With the game's own time-outs (both at once, so a hanging server costs one wait).
+        var text = web.GetText(server.Url("/json"));
+        var picture = web.GetPicture(server.Url("/promo.png"));
+        Pump(queue, text, WebRequests.DefaultTimeout.TotalSeconds + 5);
+        Pump(queue, picture, WebRequests.DefaultTimeout.TotalSeconds + 5);
 
         Assert.True(text.Text.Length <= WebRequests.TextLimitBytes);
         Assert.True(picture.Bytes.Length <= WebRequests.PictureLimitBytes);
@@ -55,6 +56,26 @@ public class HostileWebAnswersTests
         if (picture.Error != null) Assert.Empty(picture.Bytes);
         // The reading stopped at the limit: the flood was not swallowed to its end.
         Assert.True(server.BytesSent < 2 * HostileServer.HundredMegabytes / 5, $"{server.BytesSent} bytes were taken in");
+    }
+
+    [Theory]
+    [InlineData("redirect to another host", null, "another host")]
+    [InlineData("redirect on the same host", "DE", null)]
+    [InlineData("endless redirects", null, "redirects")]
+    public void RedirectsAreFollowedOnlyOnTheSameHost(string behaviour, string? country, string? error)
+    {
+        using var server = new HostileServer(behaviour);
+        var queue = new MainThreadQueue();
+        using var web = new WebRequests(queue, Log.Silent());
+
+        var text = web.GetText(server.Url("/json"));
+        Pump(queue, text, WebRequests.DefaultTimeout.TotalSeconds + 5);
+
+        if (country != null) Assert.Contains(country, text.Text);
+        else Assert.Empty(text.Text);
+        if (error != null) Assert.Contains(error, text.Error);
+        if (behaviour == "redirect to another host") Assert.DoesNotContain("/elsewhere", server.Paths);
+        Assert.True(server.Paths.Count <= 6, $"{server.Paths.Count} requests");
     }
 
     [Theory]
@@ -70,7 +91,7 @@ public class HostileWebAnswersTests
         gate.linq = server.Url("/json");
         gate.Codes = new[] { "DE" };
 
-        // The gate waits the request's own time-out (10 s) on a server that never answers.
+        // The gate waits the lookup's own time-out on a server that never answers.
         var until = DateTime.UtcNow.AddSeconds(20);
         while (!game.World.Scenes.IsLoadPending && game.ActiveScene != GDPRz.NextScene && !gate.PanelQ.ActiveSelf && DateTime.UtcNow < until)
         {

@@ -18,8 +18,12 @@ public sealed class AttributionService
     private readonly TimeProvider _time;
     private bool _launched;
 
-    public AttributionService(string dataFolder, Log log, TimeProvider? time = null)
+    private readonly bool _records;
+
+    /// <param name="records">False for a run that must not write the data folder: nothing is recorded.</param>
+    public AttributionService(string dataFolder, Log log, TimeProvider? time = null, bool records = true)
     {
+        _records = records;
         _folder = dataFolder;
         _log = log;
         _time = time ?? TimeProvider.System;
@@ -39,6 +43,7 @@ public sealed class AttributionService
     {
         var kind = _launched ? "resume" : "launch";
         _launched = true;
+        if (!_records) return;
         var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
         var line = $"{stamp} {kind} key={AttributionKey.Ending(apiKey)}\n";
         try
