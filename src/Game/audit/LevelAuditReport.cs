@@ -68,7 +68,7 @@ public sealed class LevelAuditReport
         if (Problem != null || Layout == null) return json;
         json["strokes"] = Layout.Solution.Count;
         json["solutionLength"] = Round(Layout.SolutionLength);
-        json["rhythmOnScreen"] = Layout.RhythmOnScreen;
+        json["rhythmShownBy"] = Layout.RhythmShownBy;
         json["solution"] = Brief(Solution);
         json["solutionInkShare"] = Round(SolutionInkShare);
         json["nothingDrawn"] = Brief(Nothing);

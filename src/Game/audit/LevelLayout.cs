@@ -16,7 +16,7 @@ public sealed record LevelLayout(
     IReadOnlyList<Vector2[]> Solution,
     IReadOnlyList<LevelLayout.Disc> Bombs,
     IReadOnlyList<Vector2> Stickmen,
-    bool RhythmOnScreen,
+    string? RhythmShownBy,
     float MaxInk)
 {
     /// <summary>A bomb's centre and radius.</summary>
@@ -33,11 +33,23 @@ public sealed record LevelLayout(
             })
             .ToList();
         var stickmen = world.FindObjectsOfType<Ragdoll>().Select(r => Flat(r.Transform.Position)).ToList();
-        // A start countdown shows the level's timing; so may a level that says so (a cart in view).
-        var rhythm = world.FindObjectOfType<Counter>() != null || world.FindObjectOfType<RhythmOnScreen>() != null;
         var maxInk = DrawScript.instance?.maxInk ?? 0;
-        return new LevelLayout(name, LevelRunner.SolutionOf(world), bombs, stickmen, rhythm, maxInk);
+        return new LevelLayout(name, LevelRunner.SolutionOf(world), bombs, stickmen, ShownBy(world), maxInk);
     }
+
+    /// <summary>What on screen shows the level's timing, or null when nothing does.</summary>
+    private static string? ShownBy(World world)
+    {
+        if (world.FindObjectOfType<Counter>() != null) return "the start countdown";
+        if (world.FindObjectsOfType<GravityController>().Any(g => g.timerTextMesh != null)) return "the gravity changer's countdown";
+        // A level may say so itself (a cart driving to and fro in view).
+        var marked = world.FindObjectOfType<RhythmOnScreen>();
+        if (marked != null) return string.IsNullOrWhiteSpace(marked.shownBy) ? "the level's own mark" : marked.shownBy;
+        return null;
+    }
+
+    /// <summary>Whether something on screen shows the level's timing.</summary>
+    public bool RhythmOnScreen => RhythmShownBy != null;
 
     private static Vector2 Flat(System.Numerics.Vector3 p) => new(p.X, p.Y);
 

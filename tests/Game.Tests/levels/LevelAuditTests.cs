@@ -128,7 +128,7 @@ public class LevelAuditTests
     }
 
     private static LevelAuditReport Report(List<TrialResult> plays, bool rhythmOnScreen = false) =>
-        new(LevelSource.FromJson("{}", "made up"), new LevelLayout("made up", Line, Array.Empty<LevelLayout.Disc>(), Array.Empty<Vector2>(), rhythmOnScreen, 10), plays, null);
+        new(LevelSource.FromJson("{}", "made up"), new LevelLayout("made up", Line, Array.Empty<LevelLayout.Disc>(), Array.Empty<Vector2>(), rhythmOnScreen ? "a countdown" : null, 10), plays, null);
 
     public static TheoryData<string, float, float> EndChanges() => new()
     {
