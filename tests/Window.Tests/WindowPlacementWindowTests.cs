@@ -101,6 +101,7 @@ public sealed class WindowPlacementWindowTests(ITestOutputHelper output) : IDisp
         // Kept from a run on a display that is gone: far to the right and below this 1920 x 1080 one.
         var store = new KeyValueStore(_data, Log.Silent());
         new WindowPlacement(5200, 3100, 1000, 600, false).Save(store);
+        Assert.True(store.WaitForWrites(), "the placement did not reach the disk");
         (int X, int Y, int Width, int Height) opened = default;
 
         var log = Run(Path.Combine(_data, "shot.png"), () =>

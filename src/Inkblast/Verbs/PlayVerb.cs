@@ -38,6 +38,7 @@ internal static class PlayVerb
     public static int OpenWindow(ParseResult parse)
     {
         var sinceMain = System.Diagnostics.Stopwatch.StartNew();
+        StartupWarmUp.Begin();
         var measureFrames = parse.GetValue(MeasureFrames);
         var dataDir = parse.GetValue(CommonOptions.DataDir);
         // A measuring run never touches the player's own progress.

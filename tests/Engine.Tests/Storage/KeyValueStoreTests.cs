@@ -179,8 +179,9 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(_sink.Contains(LogLevel.Warning, "cannot be read"));
         Assert.False(_sink.Contains(LogLevel.Warning, "empty store"));
         Assert.Contains(_folder.FileNames(), n => n.StartsWith("store.json.damaged-", StringComparison.Ordinal));
-        // With nothing changed, the first flush still puts a readable main file back.
-        Assert.True(reopened.Flush());
+        // With nothing changed, the first flush still puts a readable main file back (once the
+        // background writer has written it).
+        Assert.True(reopened.FlushNow());
         Assert.True(File.Exists(reopened.FilePath));
 
         // The next flush must not turn the damaged file into the backup.

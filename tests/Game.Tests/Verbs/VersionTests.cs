@@ -35,15 +35,18 @@ public class VersionTests
         var data = Path.Combine(Path.GetTempPath(), "inkblast-version-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // Two runs append to one log: each begins with its own line naming the build.
-            for (var run = 0; run < 2; run++)
-            {
-                var (code, _, _) = VerbRunner.Run("run-scene", "MainMenu", "--seconds", "0.1", "--offline", "--data-dir", data);
-                Assert.Equal(0, code);
-            }
+            // The log is appended to: an earlier run's lines are there already, and this run's
+            // first line, right after them, says which build wrote what follows.
+            Directory.CreateDirectory(data);
+            var earlier = new[] { "2026-01-01T00:00:00.000Z [info] Inkblast 0.9.0 (linux-x64, .NET 10.0.0)", "2026-01-01T00:00:01.000Z [info] an earlier run" };
+            File.WriteAllLines(Path.Combine(data, "inkblast.log"), earlier);
+
+            var (code, _, _) = VerbRunner.Run("run-scene", "MainMenu", "--seconds", "0.1", "--offline", "--data-dir", data);
+
+            Assert.Equal(0, code);
             var lines = File.ReadAllLines(Path.Combine(data, "inkblast.log"));
-            Assert.Contains($"Inkblast {Configured()} (", lines[0]);
-            Assert.Equal(2, lines.Count(l => l.Contains($"] Inkblast {Configured()} (")));
+            Assert.Equal(earlier, lines[..2]);
+            Assert.Contains($"] Inkblast {Configured()} (", lines[2]);
         }
         finally
         {
