@@ -61,17 +61,24 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         // Game code asks the window to quit or to take a picture through these.
         world.Systems.Replace<IApplicationQuit>(this);
         world.Systems.Replace<IScreenCapture>(this);
-        world.Scenes.SceneLoaded += _ => DecodePicturesAhead();
+        world.Scenes.SceneLoaded += _ => _sceneLoadedSinceDraw = true;
     }
 
+    private bool _sceneLoadedSinceDraw;
+
     /// <summary>
-    /// A scene just loaded: the pictures it shows are decoded now, several at once, instead of one
-    /// after another as the frame first draws them (decoding is most of a screen's first frame).
+    /// Before the first drawing of a newly loaded scene, the interface pictures it shows are
+    /// decoded together, several at once, instead of one after another as the drawing reaches them
+    /// (decoding is most of a screen's first frame). A scene that is left before it is drawn (the
+    /// consent gate of a returning player) costs nothing.
     /// </summary>
     private void DecodePicturesAhead()
     {
-        var pictures = PicturesDecodedAhead.UnmadeSpritesOf(_world)
-            .Concat(_world.FindObjectsOfType<Image>().Where(i => i.IsActiveAndEnabled && i.Picture == null).Select(i => i.sprite));
+        if (!_sceneLoadedSinceDraw) return;
+        _sceneLoadedSinceDraw = false;
+        // The world's own sprites were decoded together when its frame built the draw list; the
+        // interface's pictures are loaded here, as the interface is drawn.
+        var pictures = _world.FindObjectsOfType<Image>().Where(i => i.IsActiveAndEnabled && i.Picture == null).Select(i => i.sprite);
         _world.Systems.Get<PicturesDecodedAhead>()?.Decode(pictures);
     }
 
@@ -217,6 +224,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
 
     protected override void Draw(GameTime gameTime)
     {
+        DecodePicturesAhead();
         _renderer!.Render(_render.DrawList, _render.Atlas);
         var ui = _world.Systems.Get<UiSystem>();
         if (ui != null) _uiRenderer!.Render(ui.DrawList.AsSpan(), _renderer.Atlas, _render.Atlas);

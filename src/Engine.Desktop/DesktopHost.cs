@@ -23,7 +23,12 @@ public static class DesktopHost
     {
         Prepare(world);
         using var game = new DesktopGame(world, options);
-        if (!options.ScriptedInput) InputSystem.Install(world, new Input.MonoGameInputSource(game));
+        using var input = options.ScriptedInput ? null : new Input.MonoGameInputSource(game);
+        if (input != null)
+        {
+            InputSystem.Install(world, input);
+            if (!input.HearsButtonEvents) world.Log.Warning("mouse: the window's button events cannot be reached; a click quicker than a frame may be missed.");
+        }
         game.Run();
         return game.ExitCode;
     }

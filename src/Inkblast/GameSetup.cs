@@ -22,6 +22,7 @@ internal static class GameSetup
             AudioBackend = options.AudioBackend,
             InputSource = options.InputSource,
             AdPresenter = options.AdPresenter,
+            AdFrequency = options.AdFrequency,
             Reachability = options.Reachability,
             Pinger = options.Pinger,
             Offline = options.Offline,

@@ -23,6 +23,7 @@ public static class Program
         root.Subcommands.Add(PlayLevelVerb.Build());
         root.Subcommands.Add(ValidateVerb.Build());
         root.Subcommands.Add(BenchVerb.Build());
+        root.Subcommands.Add(LevelsVerb.Build());
         return root;
     }
 }

@@ -17,7 +17,8 @@ namespace Game.Tests;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(Action<GameFixture>? beforeStart = null)
+    /// <param name="adCap">The house ads' cap; none by default, since most tests look at the ad manager's own pacing.</param>
+    public GameFixture(Action<GameFixture>? beforeStart = null, AdFrequencyRules? adCap = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "inkblast-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -38,7 +39,12 @@ public sealed class GameFixture : IDisposable
             Pinger = Pinger,
             InputSource = Input,
             AdPresenter = Ads,
-            OpenBrowser = uri => Opened.Add(uri),
+            AdFrequency = adCap ?? AdFrequencyRules.None,
+            OpenBrowser = uri =>
+            {
+                if (NoBrowser) throw new System.ComponentModel.Win32Exception("no browser on this machine");
+                Opened.Add(uri);
+            },
         });
         Store = World.Systems.Get<KeyValueStore>()!;
         Config = World.Systems.Get<BuildConfiguration>()!;
@@ -59,6 +65,9 @@ public sealed class GameFixture : IDisposable
     public FakeInputSource Input { get; }
     public HeadlessHouseAdPresenter Ads { get; } = new();
     public List<Uri> Opened { get; } = new();
+
+    /// <summary>When set, opening an address fails as it does on a machine without a browser.</summary>
+    public bool NoBrowser { get; set; }
     public RecordingAudioBackend Sound => (RecordingAudioBackend)Inkblast.Engine.Audio.AudioSystem.Of(World).Backend;
 
     /// <summary>Reopens the store from disk, as the next launch would.</summary>

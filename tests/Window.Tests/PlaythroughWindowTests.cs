@@ -36,7 +36,7 @@ public sealed class PlaythroughWindowTests(ITestOutputHelper output)
               {"click": "ResultPanel/Card/Buttons/ContinueButton"}, {"wait": 0.8}, {"clickIfShown": "House ad/Close"}, {"wait": 0.5},
               {"click": "TopBar/ShopButton"}, {"wait": 1}, {"capture": "{{shots["shop"]}}"},
               {"click": "Bomb 1"}, {"wait": 0.8}, {"capture": "{{shots["confirm"]}}"},
-              {"click": "ConfirmPanel/Card/YesButton"}, {"wait": 0.8},
+              {"click": "ConfirmPanel/Card/Buttons/YesButton"}, {"wait": 0.8},
               {"click": "ShopPanel/Card/CloseButton"}, {"wait": 1}, {"capture": "{{shots["bought"]}}"},
               {"quit": true}
             ]

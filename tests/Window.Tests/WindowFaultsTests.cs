@@ -15,6 +15,9 @@ public sealed class WindowFaultsTests(ITestOutputHelper output)
 
     private static bool Soil((int R, int G, int B) p) => p.R > 90 && p.R > p.G + 15 && p.G > p.B && p.R - p.B > 40;
 
+    // The soil's brown also under a result panel's dim backdrop (the level may well be decided by then).
+    private static bool SoilEvenDimmed((int R, int G, int B) p) => p.R > 40 && p.R > p.G + 8 && p.G > p.B && p.R - p.B > 20;
+
     private static string Temp(string ext) => Path.Combine(Path.GetTempPath(), $"inkblast-faults-{Guid.NewGuid():N}.{ext}");
 
     [Theory]
@@ -84,7 +87,7 @@ public sealed class WindowFaultsTests(ITestOutputHelper output)
             if (log.Contains("No sound device", StringComparison.Ordinal)) Assert.Contains("runs silently", log);
             var shot = Capture.Load(picture);
             Assert.Equal(1280, shot.Width);
-            Assert.True(shot.Count(0, 0, shot.Width, shot.Height, Soil) > shot.Width * shot.Height / 50, "the level is not in view after it all");
+            Assert.True(shot.Count(0, 0, shot.Width, shot.Height, SoilEvenDimmed) > shot.Width * shot.Height / 50, "the level is not in view after it all");
         }
         finally
         {

@@ -5,7 +5,8 @@ namespace Inkblast.Tools.ArtGen;
 
 /// <summary>
 /// Our own full-screen house ads, shown where an ad would be when no network fills the slot.
-/// Each carries an "AD" badge so that nobody mistakes it for part of the game.
+/// Each carries an "AD" badge so that nobody mistakes it for part of the game. Every ad is drawn
+/// once per language, into ads/en/ and ads/ru/, with its words taken from the game's word list.
 /// </summary>
 public static class Ads
 {
@@ -14,35 +15,51 @@ public static class Ads
 
     public static IEnumerable<Picture> Pictures()
     {
-        yield return Ad("levels", DrawLevels);
-        yield return Ad("bombs", DrawBombs);
-        yield return Ad("stars", DrawStars);
+        var words = AdWords.Load();
+        foreach (var language in AdWords.Languages)
+        {
+            string Word(string key) => words[language, key];
+            var group = "ads/" + language.ToLowerInvariant();
+            yield return Ad(group, "levels", Word, DrawLevels);
+            yield return Ad(group, "bombs", Word, DrawBombs);
+            yield return Ad(group, "stars", Word, DrawStars);
+        }
     }
 
-    private static Picture Ad(string name, Action<SKCanvas, InkPen> draw) =>
-        new("ads", name, Width, Height, (c, pen) =>
+    private static Picture Ad(string group, string name, Func<string, string> word, Action<SKCanvas, InkPen, Func<string, string>> draw) =>
+        new(group, name, Width, Height, (c, pen) =>
         {
             using (var paper = new SKPaint { Shader = Paper.Shader() })
             {
                 c.DrawRect(0, 0, Width, Height, paper);
             }
-            draw(c, pen);
-            Badge(c, pen);
+            draw(c, pen, word);
+            Badge(c, pen, word("AdBadge"));
         })
         { Space = PictureSpace.Interface, ClearCorners = false };
 
-    private static void Badge(SKCanvas c, InkPen pen)
+    private static void Badge(SKCanvas c, InkPen pen, string label)
     {
-        using var badge = Shapes.RoundRect(new SKRect(1716, 32, 1888, 120), 20);
+        // The badge grows to the left with its word ("AD", "РЕКЛАМА"), keeping its right edge.
+        using var typeface = Fonts.Bold();
+        using var font = new SKFont(typeface, 64) { Subpixel = true };
+        var width = Math.Max(172, font.MeasureText(label) + 56);
+        using var badge = Shapes.RoundRect(new SKRect(1888 - width, 32, 1888, 120), 20);
         pen.FillAndStroke(c, badge, Palette.Yellow, 5);
-        Text(c, "AD", 1802, 104, 64, Palette.Ink, outline: 0);
+        Text(c, label, 1888 - width / 2, 104, 64, Palette.Ink, outline: 0);
     }
 
-    private static void Text(SKCanvas c, string text, float x, float baseline, float size, SKColor color, float outline = 14)
+    /// <summary>Words centred on x; a size that would run wider than <paramref name="maxWidth"/> shrinks to fit.</summary>
+    private static void Text(SKCanvas c, string text, float x, float baseline, float size, SKColor color, float outline = 14, float maxWidth = 1800)
     {
         using var typeface = Fonts.Bold();
         using var font = new SKFont(typeface, size) { Subpixel = true };
         float width = font.MeasureText(text);
+        if (width > maxWidth)
+        {
+            font.Size = size * maxWidth / width;
+            width = font.MeasureText(text);
+        }
         using var path = font.GetTextPath(text, new SKPoint(x - width / 2, baseline));
         if (outline > 0)
         {
@@ -60,7 +77,7 @@ public static class Ads
         c.Restore();
     }
 
-    private static void PlayButton(SKCanvas c, InkPen pen, float x, float y)
+    private static void PlayButton(SKCanvas c, InkPen pen, float x, float y, string label)
     {
         var rect = new SKRect(x - 260, y - 75, x + 260, y + 75);
         var shadowRect = rect;
@@ -70,7 +87,7 @@ public static class Ads
         using var fill = Paints.Linear(new SKPoint(0, rect.Top), new SKPoint(0, rect.Bottom), [new SKColor(0x8C, 0xD8, 0x5A), new SKColor(0x4A, 0x9A, 0x2C)]);
         c.DrawPath(button, fill);
         pen.Stroke(c, button, 8);
-        Text(c, "PLAY NOW", x, y + 26, 76, SKColors.White, 12);
+        Text(c, label, x, y + 26, 76, SKColors.White, 12, maxWidth: 460);
     }
 
     private static void Ground(SKCanvas c, InkPen pen, SKPath shape)
@@ -80,12 +97,12 @@ public static class Ads
         pen.Stroke(c, shape, 8);
     }
 
-    private static void DrawLevels(SKCanvas c, InkPen pen)
+    private static void DrawLevels(SKCanvas c, InkPen pen, Func<string, string> word)
     {
         Logo(c, pen, 560, 170, 0.8f);
-        Text(c, "Draw a line. Roll the bomb.", 560, 390, 64, Palette.Paper, 12);
-        Text(c, "BOOM!", 560, 520, 130, Palette.Orange, 18);
-        PlayButton(c, pen, 560, 760);
+        Text(c, word("AdLevelsLine"), 560, 390, 64, Palette.Paper, 12, maxWidth: 1000);
+        Text(c, word("AdLevelsBoom"), 560, 520, 130, Palette.Orange, 18, maxWidth: 860);
+        PlayButton(c, pen, 560, 760, word("AdPlayNow"));
 
         // The scene: a ledge on the left, a pit, the stickman on the right.
         using var left = Shapes.Polygon(new(960, 520), new(1240, 520), new(1240, 1090), new(960, 1090));
@@ -117,10 +134,10 @@ public static class Ads
         Stickman.DrawFigure(c, 1740, 876, 1.6f);
     }
 
-    private static void DrawBombs(SKCanvas c, InkPen pen)
+    private static void DrawBombs(SKCanvas c, InkPen pen, Func<string, string> word)
     {
         Logo(c, pen, 960, 150, 0.6f);
-        Text(c, "Collect every bomb!", 960, 380, 100, Palette.Yellow, 16);
+        Text(c, word("AdBombsTitle"), 960, 380, 100, Palette.Yellow, 16, maxWidth: 1700);
         var skins = Bombs.Skins;
         for (int i = 0; i < 8; i++)
         {
@@ -132,13 +149,13 @@ public static class Ads
             pen.FillAndStroke(c, cardPath, new SKColor(0xFF, 0xFC, 0xF2), 6);
             skins[i + 1].Draw(c, pen, x, y + 6, 78);
         }
-        Text(c, "New skins in the shop", 960, 1040, 56, Palette.Paper, 10);
+        Text(c, word("AdBombsLine"), 960, 1040, 56, Palette.Paper, 10, maxWidth: 1700);
     }
 
-    private static void DrawStars(SKCanvas c, InkPen pen)
+    private static void DrawStars(SKCanvas c, InkPen pen, Func<string, string> word)
     {
         Logo(c, pen, 960, 150, 0.6f);
-        Text(c, "Can you get every star?", 960, 370, 96, Palette.Yellow, 16);
+        Text(c, word("AdStarsTitle"), 960, 370, 96, Palette.Yellow, 16, maxWidth: 1700);
         for (int i = 0; i < 10; i++)
         {
             float x = 380 + (i % 5) * 290, y = 520 + (i / 5) * 250;
@@ -163,6 +180,6 @@ public static class Ads
                 pen.FillAndStroke(c, star, s < stars ? Palette.Gold : Palette.PaperShade, 4);
             }
         }
-        PlayButton(c, pen, 960, 990);
+        PlayButton(c, pen, 960, 990, word("AdPlayNow"));
     }
 }

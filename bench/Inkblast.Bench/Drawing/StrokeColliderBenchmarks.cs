@@ -8,8 +8,8 @@ using Inkblast.Engine.Physics;
 namespace Inkblast.Bench.Drawing;
 
 /// <summary>
-/// The end of a long stroke: its 2n-corner outline, the polygon collider cut into convex pieces
-/// and the dynamic body that carries it, up to the moment the solver holds the shapes.
+/// The end of a long stroke: its 2n-corner outline, the band's convex pieces, the polygon collider
+/// that holds both and the dynamic body that carries it, up to the moment the solver holds the shapes.
 /// </summary>
 [MemoryDiagnoser]
 public class StrokeColliderBenchmarks
@@ -41,6 +41,10 @@ public class StrokeColliderBenchmarks
     [Benchmark]
     public void Outline() => StrokeOutline.Build(_stroke, 0.05f, _outline);
 
+    /// <summary>The band's convex pieces, which the solver gets.</summary>
+    [Benchmark]
+    public int Pieces() => StrokeBand.Pieces(_stroke, 0.05f).Count;
+
     /// <summary>The same outline through the general cut, for comparison.</summary>
     [Benchmark]
     public int GeneralCut()
@@ -55,7 +59,7 @@ public class StrokeColliderBenchmarks
         var line = _world.CreateObject("Line");
         var outline = new Vector2[_stroke.Count * 2];
         StrokeOutline.Build(_stroke, 0.05f, outline);
-        line.AddComponent<PolygonCollider>().SetPath(0, outline, StrokeOutline.Pieces(outline));
+        line.AddComponent<PolygonCollider>().SetPath(0, outline, StrokeBand.Pieces(_stroke, 0.05f));
         line.AddComponent<RigidBody>();
         _physics.Flush();
         _world.DestroyImmediate(line);

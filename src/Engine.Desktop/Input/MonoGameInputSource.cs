@@ -10,6 +10,9 @@ namespace Inkblast.Engine.Desktop.Input;
 /// <summary>
 /// Feeds the engine's input from the window's mouse and keyboard. MonoGame counts y down from the
 /// top; the engine counts y up from the bottom, so y is flipped against the back buffer's height.
+/// Mouse buttons come from SDL's own press and release events where SDL can be reached, so a click
+/// quicker than a frame still shows as a press in one frame and a release in the next; the
+/// buttons' polled state is the fallback, and the truth whenever nothing was heard.
 /// </summary>
 public sealed class MonoGameInputSource : IInputSource, IDisposable
 {
@@ -20,13 +23,20 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
     private readonly StringBuilder _typed = new();
     private Keys[] _pressed = new Keys[16];
     private int _lastWheel;
+    private int _lastSideways;
     private bool _wheelKnown;
+    private readonly SdlButtonEvents _heard = new();
+    private readonly PointerEventQueue _buttons = new();
+    private readonly List<(PointerButton Button, bool Down, int X, int Y)> _drained = new();
 
     public MonoGameInputSource(Game game)
     {
         _game = game;
         _game.Window.TextInput += OnTextInput;
     }
+
+    /// <summary>Whether presses and releases are heard one by one (false: the buttons are polled once a frame).</summary>
+    public bool HearsButtonEvents => _heard.Available;
 
     public void Poll(InputState state)
     {
@@ -35,12 +45,29 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
         var mouse = Mouse.GetState(_game.Window);
         var height = _game.GraphicsDevice?.PresentationParameters.BackBufferHeight ?? _game.Window.ClientBounds.Height;
         state.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
-        state.SetDown(PointerButton.Primary, mouse.LeftButton == ButtonState.Pressed);
-        state.SetDown(PointerButton.Secondary, mouse.RightButton == ButtonState.Pressed);
-        state.SetDown(PointerButton.Middle, mouse.MiddleButton == ButtonState.Pressed);
-        // The wheel is a running total; the first reading only sets where counting starts.
-        if (_wheelKnown) state.ScrollDelta = (mouse.ScrollWheelValue - _lastWheel) / WheelNotch;
+        var waiting = false;
+        if (_heard.Available)
+        {
+            _heard.Drain(_drained);
+            foreach (var e in _drained) _buttons.Add(e.Button, e.Down, new Vector2(e.X, height - e.Y));
+            _drained.Clear();
+            waiting = _buttons.Apply(state);
+        }
+        // With nothing heard since the last frame the polled state holds (and mends a missed release).
+        if (!waiting)
+        {
+            state.SetDown(PointerButton.Primary, mouse.LeftButton == ButtonState.Pressed);
+            state.SetDown(PointerButton.Secondary, mouse.RightButton == ButtonState.Pressed);
+            state.SetDown(PointerButton.Middle, mouse.MiddleButton == ButtonState.Pressed);
+        }
+        // The wheels are running totals; the first reading only sets where counting starts.
+        if (_wheelKnown)
+        {
+            state.ScrollDelta = (mouse.ScrollWheelValue - _lastWheel) / WheelNotch;
+            state.HorizontalScrollDelta = (mouse.HorizontalScrollWheelValue - _lastSideways) / WheelNotch;
+        }
         _lastWheel = mouse.ScrollWheelValue;
+        _lastSideways = mouse.HorizontalScrollWheelValue;
         _wheelKnown = true;
 
         var keyboard = Keyboard.GetState();
@@ -61,7 +88,11 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
         }
     }
 
-    public void Dispose() => _game.Window.TextInput -= OnTextInput;
+    public void Dispose()
+    {
+        _game.Window.TextInput -= OnTextInput;
+        _heard.Dispose();
+    }
 
     private void OnTextInput(object? sender, TextInputEventArgs e) => _typed.Append(e.Character);
 

@@ -176,7 +176,16 @@ public sealed class AudioSource : Component
     {
         if (_main == 0 || !_mainPaused) return;
         _mainPaused = false;
-        _system!.Backend.SetPaused(_main, false);
+        if (!_system!.Suspended) _system.Backend.SetPaused(_main, false);
+    }
+
+    /// <summary>The audio system's suspension: holds or releases everything this source plays.</summary>
+    internal void Hold(bool held)
+    {
+        if (_system == null) return;
+        var backend = _system.Backend;
+        if (_main != 0 && !_mainPaused) backend.SetPaused(_main, held);
+        foreach (var (voice, _) in _oneShots) backend.SetPaused(voice, held);
     }
 
     private bool CanPlay(string what)
@@ -189,8 +198,11 @@ public sealed class AudioSource : Component
     private long Start(AudioClip clip, float speed, bool loop, bool oneShot, float volume)
     {
         var t = World.Time;
-        return _system!.Backend.Start(new VoiceRequest(clip, volume, speed, loop, oneShot, Object.Name,
+        var voice = _system!.Backend.Start(new VoiceRequest(clip, volume, speed, loop, oneShot, Object.Name,
             t.RealTimeSinceStartup, t.Time, t.FrameCount));
+        // A sound started while sound is suspended waits, like the ones already playing.
+        if (voice != 0 && _system.Suspended) _system.Backend.SetPaused(voice, true);
+        return voice;
     }
 
     private float EffectiveVolume(float scale) => _mute ? 0f : Math.Min(_volume * scale, 1f);
@@ -224,7 +236,7 @@ public sealed class AudioSource : Component
                 _time = 0;
             }
             else if (_mainFresh) _mainFresh = false;
-            else if (!_mainPaused && _clip != null)
+            else if (!_mainPaused && !_system.Suspended && _clip != null)
             {
                 _time += (double)realSeconds * _mainSpeed;
                 var length = _clip.Length;

@@ -52,6 +52,24 @@ public sealed class AudioSystem : IFrameAdvanceSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Holds every sound where it is, and every sound started meanwhile, until released: for
+    /// something that covers the whole game (a full-screen ad). Sources paused by the game itself
+    /// stay paused after the release.
+    /// </summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            if (value == _suspended) return;
+            _suspended = value;
+            foreach (var source in _sources) source.Hold(value);
+        }
+    }
+
+    private bool _suspended;
+
     internal World World => _world;
 
     internal float ClampSpeed(float pitch) => PlaybackSpeed.Clamp(pitch, Backend.MinSpeed, Backend.MaxSpeed);

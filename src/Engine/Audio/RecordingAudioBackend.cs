@@ -35,6 +35,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public int ActiveVoiceCount => _voices.Count;
 
+    /// <summary>Voices held where they are (by their source, or while sound is suspended).</summary>
+    public int PausedVoiceCount => _voices.Values.Count(v => v.Paused);
+
     public float ListenerVolume
     {
         get => _listenerVolume;

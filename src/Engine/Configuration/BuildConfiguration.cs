@@ -18,8 +18,10 @@ public sealed class BuildConfiguration
 
     private BuildConfiguration(
         string pingAddress, string adServiceKey, string interstitialUnitId, string rewardedUnitId,
-        string attributionKey, SaveCipherSettings saveCipher, Uri privacyPolicyUrl, Uri countryLookupUrl)
+        string attributionKey, SaveCipherSettings saveCipher, Uri privacyPolicyUrl, Uri countryLookupUrl,
+        Services.Ads.AdFrequencyRules adFrequency)
     {
+        AdFrequency = adFrequency;
         PingAddress = pingAddress;
         AdServiceKey = adServiceKey;
         InterstitialUnitId = interstitialUnitId;
@@ -50,6 +52,9 @@ public sealed class BuildConfiguration
     public Uri PrivacyPolicyUrl { get; }
 
     public Uri CountryLookupUrl { get; }
+
+    /// <summary>The house-ad service's cap on interstitials (optional in the file; defaults apply).</summary>
+    public Services.Ads.AdFrequencyRules AdFrequency { get; }
 
     public override string ToString() =>
         $"build configuration: ping {PingAddress}, interstitial unit {InterstitialUnitId}, rewarded unit {RewardedUnitId}, " +
@@ -131,8 +136,22 @@ public sealed class BuildConfiguration
             var privacy = reader.Address(root, "privacyPolicyUrl", httpsOnly: true);
             var lookup = reader.Address(root, "countryLookupUrl", httpsOnly: false);
 
+            var frequency = Services.Ads.AdFrequencyRules.Default;
+            if (root.TryGetProperty("adFrequency", out var capElement))
+            {
+                if (capElement.ValueKind != JsonValueKind.Object) problems.Add("adFrequency must be an object");
+                else
+                {
+                    var d = Services.Ads.AdFrequencyRules.Default;
+                    var levels = reader.Number(capElement, "interstitialsAfterLevelsWon", d.InterstitialsAfterLevelsWon, 1000, wholeOnly: true, "adFrequency.");
+                    var between = reader.Number(capElement, "secondsBetweenInterstitials", d.SecondsBetweenInterstitials, 86_400, wholeOnly: false, "adFrequency.");
+                    var afterRewarded = reader.Number(capElement, "secondsAfterRewarded", d.SecondsAfterRewarded, 86_400, wholeOnly: false, "adFrequency.");
+                    frequency = new Services.Ads.AdFrequencyRules((int)levels, between, afterRewarded);
+                }
+            }
+
             if (problems.Count > 0) return false;
-            configuration = new BuildConfiguration(ping!, adKey!, interstitial!, rewarded!, attribution!, cipher!, privacy!, lookup!);
+            configuration = new BuildConfiguration(ping!, adKey!, interstitial!, rewarded!, attribution!, cipher!, privacy!, lookup!, frequency);
             return true;
         }
     }
@@ -170,6 +189,20 @@ public sealed class BuildConfiguration
             if (valid(text)) return text;
             problems.Add($"{path} {expectation}");
             return null;
+        }
+
+        /// <summary>An optional number from 0 to <paramref name="max"/>; missing gives the default.</summary>
+        public double Number(JsonElement parent, string key, double fallback, double max, bool wholeOnly, string prefix)
+        {
+            if (!parent.TryGetProperty(key, out var value)) return fallback;
+            var expectation = wholeOnly ? $"must be a whole number from 0 to {max}" : $"must be a number of seconds from 0 to {max}";
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var n) || n < 0 || n > max
+                || (wholeOnly && n != Math.Floor(n)))
+            {
+                problems.Add($"{prefix}{key} {expectation}");
+                return fallback;
+            }
+            return n;
         }
 
         public JsonElement? Object(JsonElement parent, string key)

@@ -12,4 +12,5 @@ public sealed class InputPointerSource(InputSystem input) : IPointerSource
     public bool Held => input.GetMouseButton(0);
     public bool Up => input.GetMouseButtonUp(0);
     public float Scroll => input.ScrollDelta.Y;
+    public float HorizontalScroll => input.ScrollDelta.X;
 }

@@ -33,11 +33,23 @@ public static class Platform
         world.Systems.Add(options.Reachability ?? new InterfaceReachability(log));
         world.Systems.Add(options.Pinger ?? new SystemPinger(world.MainThread, log));
         world.Systems.Add(new WebRequests(world.MainThread, log) { Offline = options.Offline });
-        world.Systems.Add(new BrowserLauncher(log, options.OpenBrowser));
+        world.Systems.Add(new BrowserLauncher(log, options.OpenBrowser, world.MainThread));
         world.Systems.Add(SystemLanguage.Current());
 
-        IAdService ads = new HouseAdService(world.MainThread, log, options.AdPresenter ?? new HeadlessHouseAdPresenter());
-        world.Systems.Add(ads);
+        // The cap runs on the world's real clock, which a headless run steps exactly.
+        var cap = new AdFrequencyCap(options.AdFrequency ?? config?.AdFrequency ?? AdFrequencyRules.Default, () => world.Time.RealTimeAsDouble);
+        // Headless, nobody can press an ad's close, and an ad on screen holds the game: it is watched
+        // and closed at once.
+        var presenter = options.AdPresenter ?? new HeadlessHouseAdPresenter { CompleteAutomatically = true };
+        var ads = new HouseAdService(world.MainThread, log, presenter, cap);
+        // A full-screen ad covers the game as a phone's ad covers the app: the level holds still and
+        // falls silent behind it, and goes on where it was when the ad closes.
+        ads.CoveringChanged += covered =>
+        {
+            world.Time.Suspended = covered;
+            AudioSystem.Of(world).Suspended = covered;
+        };
+        world.Systems.Add<IAdService>(ads);
         world.Systems.Add(new AttributionService(dataFolder, log));
 
         RenderingAssets.Register(world, options.TextureDecoder);

@@ -21,6 +21,9 @@ public sealed class PlatformOptions
     public TextureDecoder? TextureDecoder { get; init; }
     public IInputSource? InputSource { get; init; }
     public IHouseAdPresenter? AdPresenter { get; init; }
+
+    /// <summary>The house ads' cap; by default the build configuration's.</summary>
+    public AdFrequencyRules? AdFrequency { get; init; }
     public IReachabilityProbe? Reachability { get; init; }
     public IPinger? Pinger { get; init; }
 

@@ -13,6 +13,8 @@ public sealed class FakeInputSource : IInputSource
     private readonly InputState _state = new();
     private readonly Queue<Action<FakeInputSource>> _steps = new();
     private float _scroll;
+    private float _sideways;
+    private readonly PointerEventQueue _events = new();
     private string _text = "";
 
     public Vector2 Position => _state.PointerPosition;
@@ -56,6 +58,17 @@ public sealed class FakeInputSource : IInputSource
         return this;
     }
 
+    /// <summary>
+    /// A press and its release both before the next frame reads the input, as a quick click or a
+    /// touchpad tap comes from the system: the next frame sees the press, the one after the release.
+    /// </summary>
+    public FakeInputSource Click(Vector2 at, PointerButton button = PointerButton.Primary)
+    {
+        _events.Add(button, true, at);
+        _events.Add(button, false, at);
+        return this;
+    }
+
     public FakeInputSource HoldKey(Key key)
     {
         _state.SetDown(key, true);
@@ -72,6 +85,13 @@ public sealed class FakeInputSource : IInputSource
     public FakeInputSource Scroll(float notches)
     {
         _scroll += notches;
+        return this;
+    }
+
+    /// <summary>Tilts the wheel sideways by this many notches (positive: right) in the next frame only.</summary>
+    public FakeInputSource ScrollSideways(float notches)
+    {
+        _sideways += notches;
         return this;
     }
 
@@ -101,10 +121,13 @@ public sealed class FakeInputSource : IInputSource
     public void Poll(InputState state)
     {
         if (_steps.TryDequeue(out var step)) step(this);
+        _events.Apply(_state);
         _state.ScrollDelta = _scroll;
+        _state.HorizontalScrollDelta = _sideways;
         _state.Text = _text;
         state.CopyFrom(_state);
         _scroll = 0;
+        _sideways = 0;
         _text = "";
     }
 }

@@ -18,6 +18,9 @@ public sealed class InputState
     /// <summary>Wheel turn since the last report, in notches; positive is away from the player.</summary>
     public float ScrollDelta { get; set; }
 
+    /// <summary>Sideways wheel turn since the last report, in notches; positive is to the right.</summary>
+    public float HorizontalScrollDelta { get; set; }
+
     /// <summary>Whether the window has the input focus; without it nothing counts as held.</summary>
     public bool HasFocus { get; set; } = true;
 
@@ -80,6 +83,7 @@ public sealed class InputState
     {
         PointerPosition = other.PointerPosition;
         ScrollDelta = other.ScrollDelta;
+        HorizontalScrollDelta = other.HorizontalScrollDelta;
         HasFocus = other.HasFocus;
         Text = other.Text;
         other._buttons.CopyTo(_buttons, 0);

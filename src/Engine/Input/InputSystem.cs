@@ -46,6 +46,7 @@ public sealed class InputSystem : IFrameStartSystem
         (_previous, _current) = (_current, _previous);
         _current.CopyFrom(_previous);
         _current.ScrollDelta = 0;
+        _current.HorizontalScrollDelta = 0;
         _current.Text = "";
         Source?.Poll(_current);
         if (!_current.HasFocus)
@@ -55,6 +56,7 @@ public sealed class InputSystem : IFrameStartSystem
             _latched.AddHeld(_current);
             _current.ReleaseAll();
             _current.ScrollDelta = 0;
+            _current.HorizontalScrollDelta = 0;
             _current.Text = "";
         }
         else _current.Suppress(_latched);
@@ -69,8 +71,8 @@ public sealed class InputSystem : IFrameStartSystem
     /// <summary>How far the pointer moved since the last frame, in pixels.</summary>
     public Vector2 MouseDelta => _current.PointerPosition - _previous.PointerPosition;
 
-    /// <summary>Wheel turn this frame in notches (y; x is always 0 on a plain wheel).</summary>
-    public Vector2 ScrollDelta => new(0, _current.ScrollDelta);
+    /// <summary>Wheel turn this frame in notches: y up (away from the player), x to the right (a tilting wheel; 0 on a plain one).</summary>
+    public Vector2 ScrollDelta => new(_current.HorizontalScrollDelta, _current.ScrollDelta);
 
     public bool HasFocus => _current.HasFocus;
 

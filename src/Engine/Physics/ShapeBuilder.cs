@@ -65,7 +65,12 @@ internal static class ShapeBuilder
         into.Add(body.CreateFixture(shape));
     }
 
-    /// <summary>An open chain of segments (no area, no mass).</summary>
+    /// <summary>
+    /// An open chain of segments (no area, no mass), built as one edge per segment that knows its
+    /// neighbours (so a body slides over the joins as it would over one chain). Not the library's chain
+    /// shape: its contacts and ray casts work through one scratch edge shared by the whole process, so
+    /// two worlds stepping on two threads (the level audit's) would corrupt each other's collisions.
+    /// </summary>
     public static void AddChain(Body body, IReadOnlyList<NVector2> local, NVector2 offset, in Affine2 toBody, List<Fixture> into)
     {
         var verts = new Vertices(local.Count);
@@ -77,7 +82,20 @@ internal static class ShapeBuilder
             verts.Add(UnitConversion.ToAether(p));
         }
         if (verts.Count < 2) return;
-        Shape shape = verts.Count == 2 ? new EdgeShape(verts[0], verts[1]) : new ChainShape(verts, false);
-        into.Add(body.CreateFixture(shape));
+        for (var i = 0; i + 1 < verts.Count; i++)
+        {
+            var edge = new EdgeShape(verts[i], verts[i + 1]);
+            if (i > 0)
+            {
+                edge.Vertex0 = verts[i - 1];
+                edge.HasVertex0 = true;
+            }
+            if (i + 2 < verts.Count)
+            {
+                edge.Vertex3 = verts[i + 2];
+                edge.HasVertex3 = true;
+            }
+            into.Add(body.CreateFixture(edge));
+        }
     }
 }

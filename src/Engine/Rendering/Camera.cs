@@ -26,6 +26,13 @@ public sealed class Camera : Component
     private RenderSystem? _system;
     internal long Sequence;
 
+    // The pose and lens of the latest drawn frame: what the player saw when the pointer moved.
+    private bool _shown;
+    private Vector3 _shownPosition;
+    private Quaternion _shownRotation;
+    private float _shownSize;
+    private float _shownFieldOfView;
+
     public bool Orthographic { get => _orthographic; set => _orthographic = value; }
 
     /// <summary>Half the view's height in world units.</summary>
@@ -114,6 +121,29 @@ public sealed class Camera : Component
         return Vector3.Transform(cam, Transform.Rotation) + Transform.Position;
     }
 
+    /// <summary>
+    /// A screen point to the world as the latest drawn frame showed it. The pointer points at the
+    /// picture on the screen; a camera that has moved or zoomed since (a follow camera during the
+    /// frame's physics steps) would put the point elsewhere. Before the first drawn frame, the
+    /// camera as it is now.
+    /// </summary>
+    public Vector3 ScreenToWorldPointAsShown(Vector3 screen)
+    {
+        if (!_shown) return ScreenToWorldPoint(screen);
+        var cam = ScreenToCamera(screen, screen.Z, _shownSize, _shownFieldOfView);
+        return Vector3.Transform(cam, _shownRotation) + _shownPosition;
+    }
+
+    /// <summary>Remembers the camera as this frame draws it.</summary>
+    internal void MarkShown()
+    {
+        _shown = true;
+        _shownPosition = Transform.Position;
+        _shownRotation = Transform.Rotation;
+        _shownSize = _orthographicSize;
+        _shownFieldOfView = _fieldOfView;
+    }
+
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var s = WorldToScreenPoint(world);
@@ -135,12 +165,14 @@ public sealed class Camera : Component
         return (near, Vector3.Normalize(far - near));
     }
 
-    private Vector3 ScreenToCamera(Vector3 screen, float distance)
+    private Vector3 ScreenToCamera(Vector3 screen, float distance) => ScreenToCamera(screen, distance, _orthographicSize, _fieldOfView);
+
+    private Vector3 ScreenToCamera(Vector3 screen, float distance, float size, float fieldOfView)
     {
         var r = PixelRect;
         var nx = r.Width > 0 ? (screen.X - r.X) / r.Width * 2f - 1f : 0f;
         var ny = r.Height > 0 ? (screen.Y - r.Y) / r.Height * 2f - 1f : 0f;
-        float halfH = _orthographic ? _orthographicSize : distance * MathF.Tan(_fieldOfView * 0.5f * Angles.DegToRad);
+        float halfH = _orthographic ? size : distance * MathF.Tan(fieldOfView * 0.5f * Angles.DegToRad);
         return new Vector3(nx * halfH * Aspect, ny * halfH, distance);
     }
 

@@ -47,11 +47,4 @@ public sealed class PicturesDecodedAhead
 
     /// <summary>The decoded picture at this path, handed over once.</summary>
     internal Texture? Take(string path) => _decoded.TryRemove(path, out var texture) ? texture : null;
-
-    /// <summary>The pictures of enabled sprite renderers that have not been made yet: what the world would decode when it next draws.</summary>
-    public static IEnumerable<string> UnmadeSpritesOf(World world)
-    {
-        foreach (var r in world.FindObjectsOfType<SpriteRenderer>())
-            if (r.IsActiveAndEnabled && r.Sprite is { IsTextureMade: false } sprite) yield return sprite.Path;
-    }
 }

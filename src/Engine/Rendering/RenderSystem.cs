@@ -60,18 +60,24 @@ public sealed class RenderSystem : IDrawSystem
     public IReadOnlyList<Camera> Cameras => _cameras;
     public int RendererCount => _renderers.Count;
 
-    /// <summary>The enabled camera tagged "MainCamera", else the one that draws last.</summary>
+    /// <summary>
+    /// The enabled camera tagged "MainCamera" that draws last (highest depth; of equal depths the
+    /// last enabled), else the camera that draws last. Where content brings a camera of its own
+    /// over a scene's, its picture is the one on top, so it is the one the pointer points through.
+    /// </summary>
     public Camera? MainCamera
     {
         get
         {
             Camera? last = null;
+            Camera? tagged = null;
             foreach (var c in _cameras)
             {
-                if (c.CompareTag("MainCamera")) return c;
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.CompareTag("MainCamera") && (tagged == null || c.Depth >= tagged.Depth)) tagged = c;
                 if (last == null || c.Depth >= last.Depth) last = c;
             }
-            return last;
+            return tagged ?? last;
         }
     }
 
@@ -81,6 +87,27 @@ public sealed class RenderSystem : IDrawSystem
         r.SystemIndex = _renderers.Count;
         r.Sequence = _sequence++;
         _renderers.Add(r);
+        _renderersAdded = true;
+    }
+
+    // Renderers came since the last build: some may show pictures not decoded yet.
+    private bool _renderersAdded;
+    private readonly List<string> _undecoded = new();
+
+    /// <summary>
+    /// The pictures of the sprites about to be drawn for the first time are decoded together on
+    /// worker threads, rather than one after another as the build reaches them: a screen's or a
+    /// level's first frame is mostly decoding.
+    /// </summary>
+    private void DecodeNewPicturesTogether()
+    {
+        if (!_renderersAdded) return;
+        _renderersAdded = false;
+        if (_world.Systems.Get<PicturesDecodedAhead>() is not { } ahead) return;
+        _undecoded.Clear();
+        foreach (var r in _renderers)
+            if (r is SpriteRenderer { Sprite: { IsTextureMade: false } sprite } && r.IsActiveAndEnabled) _undecoded.Add(sprite.Path);
+        if (_undecoded.Count > 1) ahead.Decode(_undecoded);
     }
 
     internal void Remove(Renderer r)
@@ -110,10 +137,12 @@ public sealed class RenderSystem : IDrawSystem
     {
         var list = DrawList;
         list.Clear();
+        DecodeNewPicturesTogether();
         var cameraCount = OrderCameras();
         for (var k = 0; k < cameraCount; k++)
         {
             var camera = _cameraOrder[k];
+            camera.MarkShown();
             var view = camera.WorldToCamera;
             var viewProjection = view * camera.Projection;
             list.BeginPass(new CameraPass

@@ -16,6 +16,13 @@ public sealed class GameTime
         set => _scale = value < 0 || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// Holds game time still without touching <see cref="Scale"/>: for something that covers the
+    /// whole game for a while (a full-screen ad). Whatever the game sets the scale to meanwhile is
+    /// what runs once the hold is released.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Seconds of game time this frame (the fixed step while inside a physics step).</summary>
     public float DeltaTime => InPhysicsStep ? _fixedDeltaTime : FrameDeltaTime;
 
@@ -65,7 +72,7 @@ public sealed class GameTime
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         RealTimeAsDouble += realDelta;
-        FrameDeltaTime = Math.Min(realDelta, MaximumDeltaTime) * _scale;
+        FrameDeltaTime = Suspended ? 0f : Math.Min(realDelta, MaximumDeltaTime) * _scale;
         TimeAsDouble += FrameDeltaTime;
         FixedAccumulator += FrameDeltaTime;
     }

@@ -86,11 +86,13 @@ public sealed class EventSystem : IFrameStartSystem
         else if (_pressActive && source.Held) Move();
         if (_pressActive && (source.Up || !source.Held)) Release(top);
 
-        if (source.Scroll != 0 && FindUp<IScrollHandler>(top) is { } scrolled)
+        if ((source.Scroll != 0 || source.HorizontalScroll != 0) && FindUp<IScrollHandler>(top) is { } scrolled)
         {
             _data.Scroll = source.Scroll;
+            _data.HorizontalScroll = source.HorizontalScroll;
             Send<IScrollHandler>(scrolled, static (h, d) => h.OnScroll(d));
             _data.Scroll = 0;
+            _data.HorizontalScroll = 0;
         }
     }
 

@@ -22,4 +22,7 @@ public interface IPointerSource
 
     /// <summary>Wheel movement this frame in notches; positive scrolls content up (away from the user).</summary>
     float Scroll { get; }
+
+    /// <summary>Sideways wheel movement this frame in notches (a tilting wheel, a touchpad); positive is to the right.</summary>
+    float HorizontalScroll => 0;
 }

@@ -12,8 +12,11 @@ public sealed class PointerEventData
     /// <summary>Movement since the previous frame.</summary>
     public Vector2 Delta { get; internal set; }
 
-    /// <summary>Wheel notches this frame.</summary>
+    /// <summary>Wheel notches this frame; positive is away from the user.</summary>
     public float Scroll { get; internal set; }
+
+    /// <summary>Sideways wheel notches this frame (a tilting wheel or a touchpad); positive is to the right.</summary>
+    public float HorizontalScroll { get; internal set; }
 
     /// <summary>The front graphic under the pointer when it went down, or null.</summary>
     public Graphic? PressHit { get; internal set; }

@@ -76,12 +76,63 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     void IScrollHandler.OnScroll(PointerEventData eventData)
     {
         if (content == null) return;
-        // Wheel up shows what is above (or, in a horizontal list, what comes next).
-        var notches = eventData.Scroll;
-        var delta = vertical ? new Vector2(0, -notches) : new Vector2(-notches, 0);
-        var target = content.anchoredPosition + Mask(delta * scrollSensitivity);
+        var up = eventData.Scroll;
+        var right = eventData.HorizontalScroll;
+        var (canX, canY) = (CanScrollHorizontally, CanScrollVertically);
+        Vector2 delta;
+        if (canX && canY) delta = new Vector2(-right, -up);
+        // A list that moves one way only takes either wheel: the plain wheel is all most mice have.
+        // Wheel up shows what is above, or in a sideways list what comes before (down goes on, as
+        // in a page of text).
+        else if (canX) delta = new Vector2(MathF.Abs(right) > MathF.Abs(up) ? -right : up, 0);
+        else if (canY) delta = new Vector2(0, -(MathF.Abs(up) >= MathF.Abs(right) ? up : -right));
+        else return;
+        var target = content.anchoredPosition + delta * scrollSensitivity;
         if (movementType == ScrollMovement.Clamped) target += Correction(target);
         content.anchoredPosition = target;
+    }
+
+    /// <summary>Whether the content is wider than the viewport and may move sideways.</summary>
+    public bool CanScrollHorizontally => horizontal && content != null && content.ScreenRect.Width > View.ScreenRect.Width + 0.5f;
+
+    /// <summary>Whether the content is taller than the viewport and may move up and down.</summary>
+    public bool CanScrollVertically => vertical && content != null && content.ScreenRect.Height > View.ScreenRect.Height + 0.5f;
+
+    /// <summary>
+    /// Moves towards later content (right in a sideways list, down in an upright one; negative:
+    /// back) by <paramref name="units"/> of the content's units, along the axis the content can
+    /// move, stopping at the ends: for keys that page through a list.
+    /// </summary>
+    public void ScrollTowardsEnd(float units)
+    {
+        if (content == null) return;
+        _velocity = Vector2.Zero;
+        content.anchoredPosition = PositionTowardsEnd(content.anchoredPosition, units);
+    }
+
+    /// <summary>
+    /// Where the content would stand moved from <paramref name="from"/> (an anchored position)
+    /// towards later content by <paramref name="units"/>, kept within the ends; for code that
+    /// eases the content there itself.
+    /// </summary>
+    public Vector2 PositionTowardsEnd(Vector2 from, float units)
+    {
+        Vector2 delta;
+        if (CanScrollHorizontally) delta = new Vector2(-units, 0);
+        else if (CanScrollVertically) delta = new Vector2(0, units);
+        else delta = Vector2.Zero;
+        var target = from + delta;
+        return target + Correction(target);
+    }
+
+    /// <summary>The viewport's length along the axis the content can move, in the content's units.</summary>
+    public float PageLength
+    {
+        get
+        {
+            var size = ToContentUnits(View.ScreenRect.Size);
+            return CanScrollHorizontally ? MathF.Abs(size.X) : MathF.Abs(size.Y);
+        }
     }
 
     /// <summary>Springs back past an edge when not held; clamps at once in clamped mode.</summary>

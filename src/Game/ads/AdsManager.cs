@@ -16,10 +16,10 @@ namespace Game.Ads;
 /// </summary>
 public class AdsManager : Behaviour
 {
-    private static AdsManager? _instance;
+    [ThreadStatic] private static AdsManager? _instance;
 
     /// <summary>Pacing flag of the result panel's restart and next-level buttons.</summary>
-    public static bool showAdsOnRestart;
+    [ThreadStatic] public static bool showAdsOnRestart;
 
     public float sleepTime;
     public bool countEnabled = true;

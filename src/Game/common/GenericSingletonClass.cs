@@ -6,7 +6,7 @@ using Inkblast.Engine.Core;
 /// </summary>
 public class GenericSingletonClass<T> : Behaviour where T : GenericSingletonClass<T>, new()
 {
-    protected static T? instance;
+    [ThreadStatic] protected static T? instance;
 
     /// <summary>The live service: the cached one, else one found in the loaded scenes, else a bare new one.</summary>
     public static T Instance

@@ -74,7 +74,7 @@ public class GDPRz : Behaviour
             World.Log.Warning("Consent: no privacy-policy address is configured.");
             return;
         }
-        World.Systems.Get<BrowserLauncher>()?.Open(policy.AbsoluteUri);
+        Game.UI.LinkOpener.Open(World, policy.AbsoluteUri);
     }
 
     public void StartGame() => World.Scenes.Load(NextScene);

@@ -17,10 +17,10 @@ public class GameManager : GenericSingletonClass<GameManager>
     public Template? burnEffect;
 
     /// <summary>Result of the last connectivity probe.</summary>
-    public static bool internetConnection;
+    [ThreadStatic] public static bool internetConnection;
 
     /// <summary>The ad service has been initialised (AdsManager.AppodealInitialize returned true).</summary>
-    public static bool appodealInitialized;
+    [ThreadStatic] public static bool appodealInitialized;
 
     /// <summary>The fixed physics step of normal play, in seconds.</summary>
     public static float defaultFixedDeltaTime = 0.01666f;

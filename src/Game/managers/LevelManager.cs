@@ -35,7 +35,7 @@ public class LevelManager : Behaviour
     [NonDesignerField] public bool isHintOn;
 
     private int _stickmanCount;
-    private static LevelManager? instance;
+    [ThreadStatic] private static LevelManager? instance;
 
     private readonly List<SceneObject> _scratch = new();
 
@@ -283,25 +283,36 @@ public class LevelManager : Behaviour
         slowMo = false;
     }
 
+    /// <summary>
+    /// Fades the caption in and out over the level. It sits on a paper plate (the image of the
+    /// object holding it, when there is one) so that the level's bodies never show through it, and
+    /// it counts game time, so it waits while a full-screen ad or a panel holds the level still.
+    /// </summary>
     private IEnumerator ShowCurLevel()
     {
         if (curLeveltext == null) yield break;
         var words = LocalizationManager.Instance;
         curLeveltext.text = (words != null ? words.GetWord("Level") : "Level") + " " + (PlayerData.Instance.curLevel + 1);
-        var c = curLeveltext.color;
-        c.A = 0;
-        curLeveltext.color = c;
+        var plate = curLeveltext.Transform.Parent?.Object.GetComponent<Image>();
+        var plateAlpha = plate?.color.A ?? 0;
+        void Fade(float a)
+        {
+            curLeveltext.color = curLeveltext.color.WithAlpha(a);
+            if (plate != null) plate.color = plate.color.WithAlpha(plateAlpha * Math.Clamp(a, 0, 1));
+        }
+        Fade(0);
         while (curLeveltext.color.A <= 1)
         {
-            curLeveltext.color = curLeveltext.color.WithAlpha(curLeveltext.color.A + World.Time.DeltaTime);
+            Fade(curLeveltext.color.A + World.Time.DeltaTime);
             yield return WaitEndOfFrame.Instance;
         }
         while (curLeveltext.color.A > 0)
         {
-            curLeveltext.color = curLeveltext.color.WithAlpha(curLeveltext.color.A - World.Time.DeltaTime);
+            Fade(curLeveltext.color.A - World.Time.DeltaTime);
             yield return WaitEndOfFrame.Instance;
         }
         curLeveltext.Object.SetActive(false);
+        plate?.Object.SetActive(false);
     }
 
     public void ShowRewardedVideoAdForHint() => AdsManager.Instance.ShowRewardedVideo(ShowHint);

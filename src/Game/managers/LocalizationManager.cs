@@ -3,6 +3,7 @@ using Inkblast.Engine.Core;
 using Inkblast.Engine.Data;
 using Inkblast.Engine.Network;
 using Inkblast.Engine.Storage;
+using Inkblast.Engine.UI;
 
 namespace Game.Managers;
 
@@ -15,7 +16,7 @@ public class LocalizationManager : Behaviour
     public const string StoreKey = "SLanguageL";
 
     /// <summary>The instance that was created last.</summary>
-    public static LocalizationManager? Instance;
+    [ThreadStatic] public static LocalizationManager? Instance;
 
     public string[] tags = { "EN", "RU" };
     public TextAsset? languageFile;
@@ -44,6 +45,17 @@ public class LocalizationManager : Behaviour
         SetLang(system.EnglishName == "Russian" ? "RU" : "EN");
         languages = new Dictionary<string, Dictionary<string, string>>();
         Load();
+        // The engine's own screens (the house ads) speak the player's language too.
+        var words = InterfaceWords.Of(World);
+        words.Find = Find;
+        words.CurrentLanguage = GetLang;
+    }
+
+    /// <summary>The word for the key in the current language or English, or null: no key text, no log.</summary>
+    private string? Find(string key)
+    {
+        if (languages.TryGetValue(lang, out var table) && table.TryGetValue(key, out var word)) return word;
+        return languages.TryGetValue("EN", out var english) && english.TryGetValue(key, out var fallback) ? fallback : null;
     }
 
     private void Load()

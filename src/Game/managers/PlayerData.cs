@@ -92,11 +92,25 @@ public class PlayerData : GenericSingletonClass<PlayerData>
 
     public void SaveData()
     {
+        ReportProgressToAds();
         var c = Cipher;
         if (c == null) return;
         var text = SaveCipher.Encrypt(PlayerRecordJson.Write(this), c.PassPhrase, c.Salt, SaveCipher.HashName, SaveCipher.Iterations, c.Iv, SaveCipher.KeySizeBits);
         Store.SetString(StoreKey, text);
         Store.Flush();
+    }
+
+    /// <summary>
+    /// The ad service paces its interstitials by how far the player got (none before the first
+    /// win); every change of progress passes through here, so it always knows.
+    /// </summary>
+    private void ReportProgressToAds()
+    {
+        var won = 0;
+        if (levelsStars != null)
+            foreach (var s in levelsStars)
+                if (s > 0) won++;
+        World.Systems.Get<Inkblast.Engine.Services.Ads.IAdService>()?.SetLevelsWon(won);
     }
 
     public void StartNewGame()

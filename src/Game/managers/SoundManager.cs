@@ -15,6 +15,7 @@ public class SoundManager : GenericSingletonClass<SoundManager>
     [DesignerField] private AudioClip? explosionSound;
     [DesignerField] private AudioClip? leverSound;
     [DesignerField] private AudioClip? hintSound;
+    [DesignerField] private AudioClip? lockedSound;
     [DesignerField] private AudioClip[] stickmanScreamSounds = Array.Empty<AudioClip>();
 
     private AudioSource? audioComponent;
@@ -27,6 +28,9 @@ public class SoundManager : GenericSingletonClass<SoundManager>
     public void PlayExplosion() => Play(explosionSound, 1f);
     public void PlayLever() => Play(leverSound, 1f);
     public void PlayHint() => Play(hintSound, 1f);
+
+    /// <summary>A locked thing was tried: the padlock's rattle.</summary>
+    public void PlayLocked() => Play(lockedSound, 1f);
 
     public void PlayScream()
     {

@@ -47,6 +47,12 @@ public class Camera2DFollow : Behaviour
     // The target may be given after the first frame (a spawned vehicle); the depth offset is taken when it is first seen.
     private bool _anchored;
 
+    // The size the zoom has reached, for the design window shape.
+    private float _size;
+    private bool _sized;
+
+    private float Widening => cam != null ? CameraFit.Widen(1f, cam.Aspect) : 1f;
+
     protected override void OnStart()
     {
         defaultDamping = damping;
@@ -112,15 +118,24 @@ public class Camera2DFollow : Behaviour
 
         if (cam != null)
         {
+            // The zoom works in sizes for the window shape levels are laid out for; a squarer or
+            // taller window then widens the view so that the same width shows.
+            // The size the camera was given is for the design shape: nothing has widened it yet.
+            if (!_sized)
+            {
+                _size = cam.OrthographicSize;
+                _sized = true;
+            }
             if (zoomOn)
             {
                 var wanted = Math.Clamp(curOrthoSize, minOrthoSize, maxOrthoSize);
-                cam.OrthographicSize += (wanted - cam.OrthographicSize) * Math.Clamp(step * zoomSpeed, 0f, 1f);
+                _size += (wanted - _size) * Math.Clamp(step * zoomSpeed, 0f, 1f);
             }
             else
             {
-                cam.OrthographicSize = maxOrthoSize;
+                _size = maxOrthoSize;
             }
+            cam.OrthographicSize = _size * Widening;
         }
 
         aheadTargetPos = targetBody != null
@@ -133,6 +148,12 @@ public class Camera2DFollow : Behaviour
         Transform.Position = newPos;
 
         m_LastTargetPosition = targetPosition;
+    }
+
+    // A window resized while the game is paused (no physics steps) is fitted before drawing.
+    protected override void OnLateUpdate()
+    {
+        if (cam != null && _sized) cam.OrthographicSize = _size * Widening;
     }
 
     private static Vector3 MoveTowards(Vector3 current, Vector3 goal, float maxDelta)

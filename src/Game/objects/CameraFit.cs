@@ -25,6 +25,15 @@ public class CameraFit : Behaviour
     // Late, so a window resized during the frame is fitted before anything is drawn.
     protected override void OnLateUpdate() => Fit();
 
+    /// <summary>The window shape levels are laid out for.</summary>
+    public const float DesignAspect = 16f / 9f;
+
+    /// <summary>
+    /// A size chosen for the design shape, widened for this aspect so that the same width shows:
+    /// for cameras that set their own size (a follow camera's zoom).
+    /// </summary>
+    public static float Widen(float designSize, float aspect) => SizeFor(designSize * 2 * DesignAspect, designSize * 2, aspect);
+
     /// <summary>The orthographic half height that shows an area of the given size at this aspect.</summary>
     public static float SizeFor(float areaWidth, float areaHeight, float aspect)
     {

@@ -21,7 +21,7 @@ public class Clickspawn : Behaviour
         var camera = RenderSystem.Of(World).MainCamera;
         if (camera == null) return;
 
-        var point = camera.ScreenToWorldPoint(new Vector3(InputSystem.Of(World).MousePosition, 10));
+        var point = camera.ScreenToWorldPointAsShown(new Vector3(InputSystem.Of(World).MousePosition, 10));
         var brick = World.Instantiate(Brick, point, Brick.Root.Transform.Rotation);
         var r = World.Random.Range(1f, 2f);
         brick.Transform.LocalScale = new Vector3(r, 0.6f, 1) * 0.4f;

@@ -48,7 +48,7 @@ public class DrawScript : Behaviour
     // The splash sits a little above the pointer so the finger (or cursor tip) does not hide it.
     private const float EffectLift = 0.12f;
 
-    private static DrawScript? _instance;
+    [ThreadStatic] private static DrawScript? _instance;
 
     private InputSystem _input = null!;
     private PhysicsWorld _physics = null!;
@@ -146,9 +146,10 @@ public class DrawScript : Behaviour
         var outline = new Vector2[positions.Count * 2];
         StrokeOutline.Build(positions, colliderThickness * 0.5f, outline);
         var collider = lineObject.AddComponent<PolygonCollider>();
-        // The band comes apart into its segments' quads for free; a general cut of a long
-        // outline would cost milliseconds in the frame of the release.
-        collider.SetPath(0, outline, StrokeOutline.Pieces(outline));
+        // The outline is what the line reads as; the solid is the band's own convex pieces. A cut
+        // of the outline would fill the space between the arms of any turn that makes it cross
+        // itself, and costs milliseconds on a long stroke in the frame of the release.
+        collider.SetPath(0, outline, StrokeBand.Pieces(positions, colliderThickness * 0.5f));
         lineObject.AddComponent<RigidBody>();
         lineObject.Layer = World.Project.LayerIndex("Line");
         lineObject.Tag = "Line";
@@ -165,7 +166,7 @@ public class DrawScript : Behaviour
             return;
         }
         var pointer = _input.MousePosition;
-        var p = camera.ScreenToWorldPoint(new Vector3(pointer, 0));
+        var p = camera.ScreenToWorldPointAsShown(new Vector3(pointer, 0));
         var q = p + new Vector3(0, 0, StrokeDepth);
         var at = new Vector2(p.X, p.Y);
 

@@ -39,7 +39,7 @@ public class SpawnOnClickController : Behaviour
 
         var camera = RenderSystem.Of(World).MainCamera;
         if (camera == null) return;
-        var point = camera.ScreenToWorldPoint(new Vector3(pointer, 0));
+        var point = camera.ScreenToWorldPointAsShown(new Vector3(pointer, 0));
         // A tap on a body or a mechanism is not a drop. The drawing surface lies under the whole
         // level, so it is left out: a tap on it is a tap on empty space.
         var mask = World.Project.DefaultRaycastLayers.Value;

@@ -9,7 +9,8 @@ namespace Game.Objects;
 /// Draws a stroke without a hand: given points in the world, it scripts a fake pointer to press at
 /// the first, drag through the others one frame each and let go, so the stroke goes through the
 /// same input, camera, ray casts and drawing routine as a player's. Points are turned into pixels
-/// by the main camera in the frame they are used, so a camera that moves meanwhile is followed.
+/// through the camera that draws the ground, in the frame they are used, so a camera that moves
+/// meanwhile is followed.
 /// </summary>
 public sealed class StrokeDriver
 {
@@ -28,13 +29,36 @@ public sealed class StrokeDriver
     /// </summary>
     public int HoldFrames { get; set; }
 
-    /// <summary>Where a world point falls on the screen through the main camera, or null without one.</summary>
+    /// <summary>
+    /// Where a world point falls on the screen as the player sees it: through the camera that draws
+    /// the level's ground, found from the drawing order, never from what the game converts the
+    /// pointer with (a round trip through one camera would hide a game that asks the wrong one).
+    /// Null without such a camera.
+    /// </summary>
     public Vector2? ToScreen(Vector2 world)
     {
-        var camera = RenderSystem.Of(_world).MainCamera;
+        var camera = GroundCamera(_world);
         if (camera == null) return null;
         var s = camera.WorldToScreenPoint(new Vector3(world, 0));
         return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>
+    /// The camera whose picture of the ground is on the screen: of the enabled cameras that draw
+    /// the ground's layer, the last to draw (highest depth; of equal depths the last enabled).
+    /// Without ground in the scene, the default layer stands for it.
+    /// </summary>
+    public static Camera? GroundCamera(World world)
+    {
+        var ground = world.FindObjectOfType<Ground>();
+        var layer = ground?.Object.Layer ?? 0;
+        Camera? last = null;
+        foreach (var c in RenderSystem.Of(world).Cameras)
+        {
+            if (!c.IsActiveAndEnabled || !c.CullingMask.Contains(layer)) continue;
+            if (last == null || c.Depth >= last.Depth) last = c;
+        }
+        return last;
     }
 
     /// <summary>
@@ -74,7 +98,7 @@ public sealed class StrokeDriver
     {
         var screen = ToScreen(world);
         if (screen.HasValue) return screen.Value;
-        _world.Log.Warning("Stroke driver: no main camera; the pointer stays where it is.");
+        _world.Log.Warning("Stroke driver: no camera draws the ground; the pointer stays where it is.");
         return _input.Position;
     }
 }

@@ -6,7 +6,7 @@ namespace Game.UI;
 
 /// <summary>
 /// The "buy this?" question of the shop. The yes button only appears when the balance covers the
-/// price, so the purchase itself never has to refuse anything.
+/// price, so the purchase itself never has to refuse anything; otherwise the panel says why.
 /// </summary>
 public class ConfirmPanel : UIPanel
 {
@@ -18,11 +18,16 @@ public class ConfirmPanel : UIPanel
     /// <summary>Optional caption that repeats the price, so the player sees what the yes costs.</summary>
     public Text? costText;
 
+    /// <summary>Optional line that says why there is no yes button ("Not enough stars").</summary>
+    public Text? shortText;
+
     public override void Show()
     {
         SoundManager.Instance.PlayClick();
         base.Show();
-        YesButton?.Object.SetActive(PlayerData.Instance.stars >= cost);
+        var affordable = PlayerData.Instance.stars >= cost;
+        YesButton?.Object.SetActive(affordable);
+        shortText?.Object.SetActive(!affordable);
         if (costText != null) costText.text = cost.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -26,6 +26,9 @@ public class LevelSelect : Behaviour
     /// <summary>Height of the list on a wide screen, where it is one row.</summary>
     public const float LandscapeHeight = 610;
 
+    /// <summary>The lock picture inside a level button's "LockedPanel", which shakes when a locked level is tried.</summary>
+    public const string PadlockName = "Padlock";
+
     public Template? ButtonPrefab;
     public ConfirmPanel? confirmPanel;
     public Text? coinsText;
@@ -192,10 +195,23 @@ public class LevelSelect : Behaviour
     public void OnLevelButtonClick(int levelIndex)
     {
         selectedLevel = levelIndex;
-        if (!IsTrue(PlayerData.Instance.levelsOpen, levelIndex)) return;
+        if (!IsTrue(PlayerData.Instance.levelsOpen, levelIndex))
+        {
+            RefuseLocked(levelIndex);
+            return;
+        }
         PlayerData.Instance.curLevel = levelIndex;
         World.Scenes.Load("Level");
         AdsManager.Instance.ShowInterstitialAd();
+    }
+
+    /// <summary>A locked level answers its click: its padlock shakes and rattles, and nothing starts.</summary>
+    private void RefuseLocked(int levelIndex)
+    {
+        SoundManager.Instance.PlayLocked();
+        if (levelIndex < 0 || levelIndex >= lvlButtons.Length || !lvlButtons[levelIndex].IsAlive()) return;
+        var padlock = lvlButtons[levelIndex].Transform.Find("LockedPanel")?.Find(PadlockName);
+        padlock?.Object.GetComponent<Inkblast.Engine.UI.Animation.KeyframeAnimation>()?.Play();
     }
 
     public void onCloseClick()

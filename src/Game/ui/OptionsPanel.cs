@@ -1,7 +1,6 @@
 using Inkblast.Engine.Audio;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Data;
-using Inkblast.Engine.Network;
 using Inkblast.Engine.UI;
 using Inkblast.Engine.UI.Animation;
 using Game.Managers;
@@ -70,7 +69,7 @@ public class OptionsPanel : UIPanel
     public void FBButtonClick()
     {
         SoundManager.Instance.PlayClick();
-        World.Systems.Get<BrowserLauncher>()?.Open(FBURL);
+        LinkOpener.Open(World, FBURL);
     }
 
     private void SetOffImage(bool shown) => soundButton?.Object.FindChild(OffImageName)?.SetActive(shown);

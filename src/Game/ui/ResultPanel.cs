@@ -1,7 +1,6 @@
 using System.Collections;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Data;
-using Inkblast.Engine.Network;
 using Inkblast.Engine.Routines;
 using Inkblast.Engine.UI;
 using Inkblast.Engine.UI.Animation;
@@ -28,8 +27,15 @@ public class ResultPanel : UIPanel
     public string FBURL = "";
     public int bonus;
 
+    /// <summary>Optional line naming the keys of the pause screen; shown with it only.</summary>
+    public Text? keyHints;
+
     public const float threeStarsThreshold = 0.7f;
     public const float twoStarsThreshold = 0.35f;
+
+    /// <summary>Stars the success screen is counting in; the rest arrive at once if their routine is stopped.</summary>
+    private int _starsDue;
+    private int _starsShown;
 
     private static bool AdsAvailable =>
         GameManager.internetConnection && !PlayerData.Instance.noAds && GameManager.appodealInitialized;
@@ -43,6 +49,8 @@ public class ResultPanel : UIPanel
         try
         {
             StopAllRoutines();
+            _starsDue = 0;
+            _starsShown = 0;
             base.Show();
             SetShown(noAdsButton, !PlayerData.Instance.noAds);
             var level = LevelManager.Instance;
@@ -53,9 +61,11 @@ public class ResultPanel : UIPanel
                 SetShown(continueButton, true);
                 SetShown(nextLevelButton, false);
                 SetShown(pauseHintPanel, true);
+                SetShown(keyHints, true);
                 return;
             }
 
+            SetShown(keyHints, false);
             GetComponent<KeyframeAnimation>()?.Play();
 
             if (level != null && level.GameOver)
@@ -111,6 +121,10 @@ public class ResultPanel : UIPanel
                 player.levelsStars[player.curLevel] = stars;
             }
 
+            // Showing again (the no-ads button does) must not pile a second row of stars on the first.
+            if (starsPanel != null)
+                foreach (var old in starsPanel.Transform.Children.ToArray()) World.Destroy(old.Object);
+            _starsDue = stars;
             StartRoutine(ShowStars(stars));
         }
         catch (Exception e)
@@ -125,9 +139,21 @@ public class ResultPanel : UIPanel
         var wait = new WaitRealSeconds(0.3f);
         for (var i = 0; i < count; i++)
         {
-            if (starPrefab != null && starsPanel != null) World.Instantiate(starPrefab, starsPanel.Transform);
+            AddStar();
             yield return wait;
         }
+    }
+
+    private void AddStar()
+    {
+        if (starPrefab != null && starsPanel != null) World.Instantiate(starPrefab, starsPanel.Transform);
+        _starsShown++;
+    }
+
+    /// <summary>Puts the stars still to come on the card at once, for a handler that stops their routine.</summary>
+    private void CompleteStars()
+    {
+        while (_starsShown < _starsDue) AddStar();
     }
 
     public IEnumerator ShowInterstitial40()
@@ -149,11 +175,18 @@ public class ResultPanel : UIPanel
         }
     }
 
+    /// <summary>
+    /// A video that grants nothing, watched from any screen of the panel. The panel stays under the
+    /// ad, so the player comes back to the buttons that go on (a pause screen, a won or lost level
+    /// cannot be reached again once closed), and the record is saved first, so what this level
+    /// earned survives a quit during the video.
+    /// </summary>
     public void ShowRewardedVideo()
     {
         StopAllRoutines();
+        CompleteStars();
+        PlayerData.Instance.SaveData();
         AdsManager.Instance.ShowRewardedVideo(null);
-        Close();
     }
 
     public void OnMenuClick()
@@ -218,7 +251,7 @@ public class ResultPanel : UIPanel
     public void FBButtonClick()
     {
         SoundManager.Instance.PlayClick();
-        World.Systems.Get<BrowserLauncher>()?.Open(FBURL);
+        LinkOpener.Open(World, FBURL);
     }
 
     public void NoAdsClick()

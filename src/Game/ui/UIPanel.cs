@@ -1,4 +1,5 @@
 using Inkblast.Engine.Core;
+using Inkblast.Engine.UI;
 
 namespace Game.UI;
 
@@ -8,6 +9,13 @@ namespace Game.UI;
 /// </summary>
 public class UIPanel : Behaviour
 {
+    /// <summary>
+    /// The panel's own way out. Every other way out (Escape, a click beside the card) presses it,
+    /// so whatever that button's handlers undo on leaving (stopped time, a quieter level) is undone
+    /// however the player leaves. A panel without one is simply closed.
+    /// </summary>
+    public Button? closeButton;
+
     protected override void OnStart() => Object.SetActive(false);
 
     public virtual void Show()
@@ -17,4 +25,11 @@ public class UIPanel : Behaviour
     }
 
     public virtual void Close() => Object.SetActive(false);
+
+    /// <summary>Leaves the panel the way its close button does; for keys and clicks beside the card.</summary>
+    public void Dismiss()
+    {
+        if (closeButton != null && closeButton.Object.ActiveInHierarchy) closeButton.Click();
+        else Close();
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Managers;
+using Game.Audit;
 using Game.Objects;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Input;

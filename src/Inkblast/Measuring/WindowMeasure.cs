@@ -5,6 +5,7 @@ using Inkblast.Engine.Core;
 using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Input;
 using Inkblast.Levels;
+using Game.Audit;
 
 namespace Inkblast.Measuring;
 

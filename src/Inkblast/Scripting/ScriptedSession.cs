@@ -4,6 +4,7 @@ using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Input;
 using Inkblast.Engine.UI;
 using Inkblast.Levels;
+using Game.Audit;
 
 namespace Inkblast.Scripting;
 

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Runtime;
 using Inkblast.Engine.Physics;
 using Inkblast.Levels;
+using Game.Audit;
 using Inkblast.Measuring;
 
 namespace Inkblast.Verbs;
@@ -49,7 +50,7 @@ internal static class BenchVerb
         // seconds after launch, not of play.
         for (var pass = 0; pass < jitPasses; pass++)
         {
-            using var warm = new LevelRunner(assets, null);
+            using var warm = new LevelRunner(assets?.FullName);
             for (var n = 1; n <= warm.LevelCount; n++)
             {
                 MeasureLevel(warm, n, frames, warmup);
@@ -60,7 +61,7 @@ internal static class BenchVerb
         }
         if (jitPasses > 0)
             Console.WriteLine($"peak working set over the first run through all levels: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
-        using (var run = new LevelRunner(assets, null))
+        using (var run = new LevelRunner(assets?.FullName))
         {
             var count = run.LevelCount;
             Console.WriteLine("level  bodies  renderers  world-batches(max)  first-frame-ms  median-us  p99-us  worst-us  worst-unpreempted-us(preempted frames)  solver-us  ratio  engine-us(play/won)  own-B/frame(med/max/frames>0)  solver-B/frame  gc  longest-pause-ms");
@@ -169,7 +170,7 @@ internal static class BenchVerb
         Console.WriteLine();
         Console.WriteLine("Where a frame's time goes (mean us per frame; profiled pass, so a little slower than above)");
         Console.WriteLine("level  " + string.Join("  ", FrameProfile.Parts.Select(p => $"{p,10}")) + "  heaviest hooks");
-        using var run = new LevelRunner(assets, null);
+        using var run = new LevelRunner(assets?.FullName);
         for (var n = 1; n <= count; n++)
         {
             run.Open(n);

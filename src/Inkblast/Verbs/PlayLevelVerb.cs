@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Numerics;
 using System.Text.Json;
 using Inkblast.Levels;
+using Game.Audit;
 
 namespace Inkblast.Verbs;
 
@@ -13,7 +14,7 @@ internal static class PlayLevelVerb
         var level = new Option<int>("--level") { Description = "The level, counting from 1 as the level list shows it", Required = true };
         var solution = new Option<bool>("--solution") { Description = "Draw the level's own solution (its hint lines) as strokes" };
         var strokes = new Option<FileInfo?>("--strokes") { Description = "A JSON file of strokes: a list of strokes, each a list of world points [x, y]" };
-        var seconds = new Option<float>("--seconds") { Description = "Game seconds to play after drawing", DefaultValueFactory = _ => 20f };
+        var seconds = CommonOptions.Seconds("--seconds", "Seconds to play from the first stroke, counted in frames of 1/60 s (a paused level still runs out of them); never more than a minute of real time", 20f);
         var json = new Option<bool>("--json") { Description = "Print the outcome as one line of JSON" };
         var command = new Command("play", "Play a level headless and print how it ended") { level, solution, strokes, seconds, json };
         command.SetAction(parse => Run(parse, parse.GetValue(level), parse.GetValue(solution), parse.GetValue(strokes), parse.GetValue(seconds), parse.GetValue(json)));
@@ -39,7 +40,7 @@ internal static class PlayLevelVerb
             return 2;
         }
 
-        using var run = new LevelRunner(parse.GetValue(CommonOptions.Assets), parse.GetValue(CommonOptions.DataDir));
+        using var run = new LevelRunner(parse.GetValue(CommonOptions.Assets)?.FullName, parse.GetValue(CommonOptions.DataDir)?.FullName);
         if (number < 1 || number > run.LevelCount)
         {
             Console.Error.WriteLine($"There is no level {number}: the catalogue has levels 1 to {run.LevelCount}.");

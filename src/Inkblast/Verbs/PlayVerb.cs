@@ -5,6 +5,7 @@ using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Services.Ads;
 using Inkblast.Engine.Storage;
 using Inkblast.Levels;
+using Game.Audit;
 using Inkblast.Measuring;
 using Game.Managers;
 
@@ -16,7 +17,7 @@ internal static class PlayVerb
     public static readonly Option<bool> Dev = new("--dev") { Description = "Developer keys on (screenshots, hiding the interface, F3 for the frame-time overlay)" };
     public static readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene instead of the first one (for testing)" };
     public static readonly Option<FileInfo?> Capture = new("--capture") { Description = "Write a picture of the window to this PNG file" };
-    public static readonly Option<float> CaptureAfter = new("--capture-after") { Description = "Seconds of play before the capture", DefaultValueFactory = _ => 3f };
+    public static readonly Option<float> CaptureAfter = CommonOptions.Seconds("--capture-after", "Seconds of play before the capture", 3f);
     public static readonly Option<bool> ExitAfterCapture = new("--exit-after-capture") { Description = "Close the window once the capture is written" };
     public static readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     public static readonly Option<FileInfo?> Draw = new("--draw") { Description = "Draw these strokes (JSON: a list of strokes, each a list of world points [x, y]) once the level shows, in place of the mouse" };
@@ -78,7 +79,7 @@ internal static class PlayVerb
             return 2;
         }
         if (level != null) LevelShortcut.Start(world, level.Value);
-        else if (scene != null) world.Scenes.Load(scene);
+        else if (scene != null) SceneShortcut.Start(world, scene);
         else world.Scenes.Load(0);
 
         var draw = parse.GetValue(Draw);

@@ -10,11 +10,7 @@ internal static class RunSceneVerb
     public static Command Build()
     {
         var name = new Argument<string>("name") { Description = "A scene of the build list, e.g. MainMenu" };
-        var seconds = new Option<float>("--seconds")
-        {
-            Description = "Seconds of play at 60 frames per second",
-            DefaultValueFactory = _ => 5f,
-        };
+        var seconds = CommonOptions.Seconds("--seconds", "Seconds of play at 60 frames per second", 5f);
         var offline = new Option<bool>("--offline") { Description = "Run as if no network were reachable" };
         var command = new Command("run-scene", "Run a scene headless and print a one-line summary") { name, seconds, offline };
         command.SetAction(parse => Run(parse, parse.GetValue(name)!, parse.GetValue(seconds), parse.GetValue(offline)));
@@ -35,11 +31,11 @@ internal static class RunSceneVerb
             Console.Error.WriteLine($"No scene '{sceneName}' in the build list. Scenes: {string.Join(", ", world.Scenes.BuildList)}.");
             return 2;
         }
-        world.Scenes.Load(sceneName);
+        SceneShortcut.Start(world, sceneName);
         var runner = new HeadlessRunner(world);
         runner.RunSeconds(seconds);
         var services = string.Join(",", ServiceNames.Select(n => $"{n}:{world.Roots.Count(r => r.IsAlive && r.Name == n)}"));
-        Console.WriteLine($"scene={world.Scenes.ActiveScene.Name} frames={runner.FramesRun} objects={world.ObjectCount} gameTime={world.Time.Time:0.###} " +
+        Console.WriteLine($"scene={world.Scenes.ActiveScene.Name} frames={runner.FramesRun} objects={world.ObjectCount} gameTime={world.Time.Time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} " +
                           $"internet={Game.Managers.GameManager.internetConnection.ToString().ToLowerInvariant()} services={services}");
         world.Shutdown();
         return 0;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using Inkblast.Levels;
+using Game.Audit;
 
 namespace Inkblast.Verbs;
 
@@ -20,7 +21,7 @@ internal static class ValidateVerb
     {
         var clock = Stopwatch.StartNew();
         int count;
-        using (var probe = new LevelRunner(parse.GetValue(CommonOptions.Assets), null)) count = probe.LevelCount;
+        using (var probe = new LevelRunner(parse.GetValue(CommonOptions.Assets)?.FullName)) count = probe.LevelCount;
         if (count == 0)
         {
             Console.Error.WriteLine("The level catalogue is empty.");
@@ -31,7 +32,7 @@ internal static class ValidateVerb
         for (var n = 1; n <= count; n++)
         {
             LevelOutcome outcome;
-            using (var run = new LevelRunner(parse.GetValue(CommonOptions.Assets), null))
+            using (var run = new LevelRunner(parse.GetValue(CommonOptions.Assets)?.FullName))
             {
                 run.Open(n);
                 outcome = run.Play(n, run.Solution(), Seconds);

@@ -35,11 +35,17 @@ public sealed class BrowserLauncherTests
         Assert.True(_sink.Contains(LogLevel.Warning, "only http and https"));
     }
 
-    [Fact]
-    public void AMissingOpenerIsLoggedNotThrown()
+    [Theory]
+    [InlineData("https://inkblast.example/", true, "https://inkblast.example/")]
+    [InlineData("file:///etc/passwd", false, "file:///etc/passwd")]
+    [InlineData("https://inkblast.example/ok", false, null)]
+    public void EveryFailureIsToldWithItsAddressSoTheGameCanShowIt(string address, bool openerMissing, string? told)
     {
-        var launcher = new BrowserLauncher(new Log(_sink), _ => throw new System.ComponentModel.Win32Exception("no xdg-open"));
-        Assert.False(launcher.Open("https://inkblast.example/"));
-        Assert.True(_sink.Contains(LogLevel.Error, "no xdg-open"));
+        var heard = new List<string>();
+        var launcher = new BrowserLauncher(new Log(_sink), openerMissing ? _ => throw new System.ComponentModel.Win32Exception("no xdg-open") : _opened.Add);
+        var opened = launcher.Open(address, heard.Add);
+        Assert.Equal(told == null, opened);
+        Assert.Equal(told == null ? Array.Empty<string>() : new[] { told }, heard.ToArray());
+        if (openerMissing) Assert.True(_sink.Contains(LogLevel.Error, "no xdg-open"));
     }
 }

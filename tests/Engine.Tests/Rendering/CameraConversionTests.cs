@@ -69,4 +69,33 @@ public class CameraConversionTests
         var miss = Vector3.Distance(origin + direction * along, target);
         Assert.True(miss < 1e-3f, $"the ray misses by {miss}");
     }
+
+    /// <summary>
+    /// The pointer points at the picture last drawn: a camera that moves and zooms after drawing
+    /// (a follow camera in the next frame's physics steps) still maps it through the drawn pose,
+    /// for both projections; before anything is drawn the camera as it is counts.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pointer_maps_through_the_camera_as_last_drawn(bool orthographic)
+    {
+        var t = new RenderTestWorld();
+        t.Render.SetScreenSize(1280, 720);
+        var camera = t.AddCamera(orthographic);
+        camera.Transform.Position = new Vector3(2, 1, -10);
+        var pointer = new Vector3(900, 200, 10);
+        var before = camera.ScreenToWorldPoint(pointer);
+        Assert.Equal(before, camera.ScreenToWorldPointAsShown(pointer));
+
+        t.Runner.RunFrame();
+        var shown = camera.ScreenToWorldPoint(pointer);
+        camera.Transform.Position = new Vector3(2.5f, 0.8f, -9);
+        camera.OrthographicSize = 3;
+        camera.FieldOfView = 40;
+
+        var mapped = camera.ScreenToWorldPointAsShown(pointer);
+        Assert.True(Vector3.Distance(shown, mapped) < 1e-4f, $"{mapped} is not {shown}");
+        Assert.True(Vector3.Distance(camera.ScreenToWorldPoint(pointer), mapped) > 0.3f);
+    }
 }

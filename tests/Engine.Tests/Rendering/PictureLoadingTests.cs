@@ -55,11 +55,11 @@ public sealed class PictureLoadingTests : IDisposable
         WritePngHeader("card.png", 64, 32);
         WritePngHeader("torn.png", 16, 16);
         var t = new RenderTestWorld(_assets);
-        var decoded = new List<int>();
+        var decoded = new System.Collections.Concurrent.ConcurrentBag<int>();
         RenderingAssets.Register(t.World, (file, wrap) =>
         {
             decoded.Add(file.Length);
-            if (decoded.Count == 2) throw new InvalidDataException("truncated picture data");
+            if (RenderingAssets.Headless(file, wrap).Width == 16) throw new InvalidDataException("truncated picture data");
             return RenderingAssets.Headless(file, wrap);
         });
 
@@ -73,7 +73,8 @@ public sealed class PictureLoadingTests : IDisposable
             t.World.CreateObject<SpriteRenderer>(sprite.Path).Sprite = sprite;
         t.Render.Build();
 
-        Assert.Equal(2, decoded.Count);
+        // Both were decoded once as the build began; the torn one once more where it is drawn.
+        Assert.Equal(3, decoded.Count);
         Assert.True(card.IsTextureMade && torn.IsTextureMade);
         Assert.Equal((16, 16), (torn.Texture.Width, torn.Texture.Height));
         Assert.True(torn.Texture.Page >= 0);
@@ -141,7 +142,7 @@ public sealed class PictureLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Pictures_decoded_ahead_on_worker_threads_are_packed_when_first_drawn_and_a_bad_one_is_left_to_be_reported()
+    public void New_sprites_pictures_are_decoded_together_before_they_are_drawn_and_a_bad_one_is_left_to_be_reported()
     {
         WritePngHeader("menu.png", 64, 32);
         WritePngHeader("logo.png", 32, 32);
@@ -159,18 +160,17 @@ public sealed class PictureLoadingTests : IDisposable
         foreach (var sprite in sprites)
             t.World.CreateObject<SpriteRenderer>(sprite.Path).Sprite = sprite;
 
-        var ahead = t.World.Systems.Get<PicturesDecodedAhead>()!;
-        ahead.Decode(PicturesDecodedAhead.UnmadeSpritesOf(t.World));
-        Assert.Equal(3, threads.Count);
-        Assert.All(sprites, s => Assert.False(s.IsTextureMade));
-
         t.Render.Build();
 
-        // The two sound pictures were not decoded again; the torn one was, on the drawing path that says so.
+        // All three were decoded together before the build drew any; the two sound ones were then
+        // only packed, the torn one was decoded again on the drawing path, which says so.
         Assert.Equal(4, threads.Count);
         Assert.All(sprites, s => Assert.True(s.IsTextureMade && s.Texture.Page >= 0));
         Assert.Equal((64, 32), (sprites[0].Texture.Width, sprites[0].Texture.Height));
         Assert.True(t.Sink.Contains(LogLevel.Error, "torn.png"));
-        Assert.Empty(PicturesDecodedAhead.UnmadeSpritesOf(t.World));
+
+        // A later build with nothing new decodes nothing.
+        t.Render.Build();
+        Assert.Equal(4, threads.Count);
     }
 }

@@ -128,4 +128,28 @@ public class SortingTests
             previous = order;
         }
     }
+
+    /// <summary>
+    /// The main camera is the tagged one whose picture is on top: a level's own camera over the
+    /// scene's (same depth, enabled later) or above it; an untagged camera never takes the role
+    /// while a tagged one is on, and without any tagged camera the last to draw stands in.
+    /// </summary>
+    [Fact]
+    public void The_main_camera_is_the_tagged_camera_that_draws_last()
+    {
+        var t = new RenderTestWorld();
+        var scene = t.AddCamera(name: "Scene camera");
+        scene.Object.Tag = "MainCamera";
+        var overlay = t.AddCamera(depth: 5, name: "Overlay");
+        Assert.Same(scene, t.Render.MainCamera);
+
+        var own = t.AddCamera(name: "Level camera");
+        own.Object.Tag = "MainCamera";
+        Assert.Same(own, t.Render.MainCamera);
+
+        own.Enabled = false;
+        Assert.Same(scene, t.Render.MainCamera);
+        scene.Object.Tag = "Untagged";
+        Assert.Same(overlay, t.Render.MainCamera);
+    }
 }

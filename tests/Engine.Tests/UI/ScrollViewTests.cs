@@ -15,11 +15,11 @@ public class ScrollViewTests
         public readonly ScrollView View;
         public readonly RectTransform Content;
 
-        public List(bool horizontal, bool vertical, ScrollMovement movement = ScrollMovement.Elastic)
+        public List(bool horizontal, bool vertical, ScrollMovement movement = ScrollMovement.Elastic, Vector2? contentSize = null)
         {
             var viewport = F.Image("Scroll", new Vector2(600, 200));
             View = viewport.Object.AddComponent<ScrollView>();
-            Content = F.Rect("Content", new Vector2(2000, 2000), parent: viewport.Transform,
+            Content = F.Rect("Content", contentSize ?? new Vector2(2000, 2000), parent: viewport.Transform,
                 anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
             View.content = Content;
             View.horizontal = horizontal;
@@ -107,13 +107,63 @@ public class ScrollViewTests
     {
         using var list = new List(true, false);
         var before = list.ContentCorner.X;
-        list.F.Wheel(ViewCentre, 1);
+        list.F.Wheel(ViewCentre, -1);
         list.F.Frame();
         Assert.Equal(-40 * 2f / 3, list.ContentCorner.X - before, 2);
 
         list.Content.anchoredPosition = new Vector2(-500, 0);
         list.F.Frame(30);
         Assert.Equal(new Vector2(-500, 0), list.Content.anchoredPosition);
+    }
+
+    /// <summary>
+    /// The wheel moves the content along the axis it can move, whichever wheel is turned: a one-row
+    /// list (both axes allowed, but no taller than its view) goes sideways and stays there, an
+    /// upright one goes up and down. Down and right go on towards later content.
+    /// </summary>
+    [Theory]
+    // content width, height, wheel up, wheel right, expected pixels moved x, y (canvas scale 2/3)
+    [InlineData(2000, 200, -3, 0, -80, 0)]
+    [InlineData(2000, 150, 0, 2, -53.33f, 0)]
+    [InlineData(600, 2000, -3, 0, 0, 80)]
+    [InlineData(500, 2000, 0, 2, 0, 53.33f)]
+    [InlineData(2000, 2000, -3, 2, -53.33f, 80)]
+    [InlineData(500, 150, -3, 2, 0, 0)]
+    public void TheWheelMovesTheListAlongTheAxisItCanScrollAndItStaysThere(float width, float height, float up, float right, float ex, float ey)
+    {
+        using var list = new List(true, true, contentSize: new Vector2(width, height));
+        var before = list.ContentCorner;
+
+        list.F.Pointer.Position = ViewCentre;
+        list.F.Pointer.Scroll = up;
+        list.F.Pointer.HorizontalScroll = right;
+        list.F.Frame();
+        list.F.Pointer.Scroll = 0;
+        list.F.Pointer.HorizontalScroll = 0;
+        list.F.Frame(60);
+
+        var moved = list.ContentCorner - before;
+        Assert.Equal(ex, moved.X, 1);
+        Assert.Equal(ey, moved.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(true, 300, -200)]
+    [InlineData(true, 5000, -(2000 - 600) * 2f / 3)]
+    [InlineData(false, 300, 200)]
+    [InlineData(false, -300, 0)]
+    public void KeysPageThroughTheListAndStopAtItsEnds(bool sideways, float units, float expected)
+    {
+        using var list = new List(true, true, contentSize: sideways ? new Vector2(2000, 200) : new Vector2(600, 2000));
+        var before = list.ContentCorner;
+
+        list.View.ScrollTowardsEnd(units);
+        list.F.Frame(60);
+
+        var moved = list.ContentCorner - before;
+        Assert.Equal(sideways ? expected : 0, moved.X, 1);
+        Assert.Equal(sideways ? 0 : expected, moved.Y, 1);
+        Assert.Equal(sideways ? 400 : 133.3f, list.View.PageLength * 2f / 3, 0);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public sealed class FakePointer : IPointerSource
     public bool Held { get; set; }
     public bool Up { get; set; }
     public float Scroll { get; set; }
+    public float HorizontalScroll { get; set; }
 }
 
 /// <summary>

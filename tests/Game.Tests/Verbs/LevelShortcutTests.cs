@@ -3,6 +3,7 @@ using Inkblast;
 using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Network;
 using Inkblast.Levels;
+using Game.Audit;
 using Inkblast.Verbs;
 
 namespace Game.Tests.Verbs;

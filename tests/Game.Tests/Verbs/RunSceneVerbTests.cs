@@ -23,6 +23,29 @@ public class RunSceneVerbTests
         Assert.EndsWith("services=GameManager:1,SoundManager:1,MusicManager:1,LocalizationManager:1,AdsManager:1,PlayerData:1", summary);
     }
 
+    [Fact]
+    public void ASceneAfterTheMenuIsReachedAndDecimalsReadTheSameUnderARussianLocale()
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("ru-RU");
+        try
+        {
+            var (code, output, error) = VerbRunner.Run("run-scene", "LevelSelect", "--seconds", "0.5", "--offline", "--data-dir", Path.Combine(Path.GetTempPath(), "inkblast-verb-" + Guid.NewGuid().ToString("N")));
+            Assert.True(code == 0, error);
+            var summary = output.Trim().Split(Environment.NewLine)[^1];
+            Assert.StartsWith("scene=LevelSelect frames=30 ", summary);
+            Assert.Contains("gameTime=0.5 ", summary);
+            // A comma is no decimal point on the command line, in any locale.
+            var (refused, _, why) = VerbRunner.Run("run-scene", "MainMenu", "--seconds", "0,5");
+            Assert.NotEqual(0, refused);
+            Assert.Contains("decimals with a point", why);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
     [Theory]
     [InlineData("NoSuchScene", "1")]
     [InlineData("MainMenu", "-3")]

@@ -5,6 +5,7 @@ using Game.UI;
 using Inkblast.Engine.Data;
 using Inkblast.Engine.Rendering;
 using Inkblast.Levels;
+using Game.Audit;
 
 namespace Game.Tests.Levels;
 
@@ -15,7 +16,7 @@ public class LevelSetTests
 
     private static int CatalogueCount()
     {
-        using var run = new LevelRunner(null, null);
+        using var run = new LevelRunner();
         return run.LevelCount;
     }
 
@@ -40,7 +41,7 @@ public class LevelSetTests
     [MemberData(nameof(Levels))]
     public void A_level_with_nothing_drawn_does_not_decide_itself(int number)
     {
-        using var run = new LevelRunner(null, null);
+        using var run = new LevelRunner();
         run.Open(number);
         var countdown = run.World.FindObjectOfType<Counter>() != null;
 
@@ -55,7 +56,7 @@ public class LevelSetTests
     [MemberData(nameof(Levels))]
     public void A_catalogue_entry_has_its_picture_and_a_complete_level(int number)
     {
-        using var run = new LevelRunner(null, null);
+        using var run = new LevelRunner();
         var entry = GameManager.Instance.levelsData!.levels[number - 1];
         Assert.NotNull(entry.scenePrefab);
         var picture = Assert.IsType<Sprite>(entry.picture);
@@ -70,6 +71,10 @@ public class LevelSetTests
         Assert.NotEmpty(run.World.FindObjectsWithTag("LevelBounds"));
         Assert.Contains(run.World.FindObjectsOfType<HintLine>(), h => h.first);
         Assert.False(level.Completed || level.GameOver);
-        Assert.NotNull(RenderSystem.Of(run.World).MainCamera?.Object.GetComponent<CameraFit>());
+        // The camera the pointer is read through is the one whose picture of the ground is seen,
+        // and it fits the window's shape (a follow camera fits the size its zoom picks).
+        var main = RenderSystem.Of(run.World).MainCamera;
+        Assert.Same(StrokeDriver.GroundCamera(run.World), main);
+        Assert.True(main!.Object.GetComponent<CameraFit>() != null || main.Object.GetComponent<Camera2DFollow>() != null);
     }
 }

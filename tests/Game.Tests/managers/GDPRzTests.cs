@@ -205,4 +205,31 @@ public class GDPRzTests
         f.Runner.RunFrames(3);
         Assert.Equal("MainMenu", f.World.Scenes.ActiveScene.Name);
     }
+
+    [Fact]
+    public void LearnMoreWithoutABrowserShowsThePolicyAddressAndTheGameKeepsItsRealServices()
+    {
+        using var f = new GameFixture();
+        f.NoBrowser = true;
+        using var server = new LoopbackHttpServer().Answer(Lookup, Country("NO"));
+        var pointer = OpenConsentScene(f, server);
+        Assert.True(Network.RunUntil(f, () => TestPointer.Find(f.World, "Canvas/PanelQ").ActiveSelf));
+        f.Runner.RunFrame();
+
+        pointer.Click("Canvas/PanelQ/Card/LearnMoreButton");
+        var popup = f.World.FindObjectOfType<Game.UI.AddressPopup>()!;
+        Assert.Equal(f.Config.PrivacyPolicyUrl.AbsoluteUri, popup.addressText!.text);
+        pointer.Click("AddressPopup/Panel/Card/CloseButton");
+        Assert.Null(f.World.FindObjectOfType<Game.UI.AddressPopup>());
+        Assert.True(TestPointer.Find(f.World, "Canvas/PanelQ").ActiveSelf);
+
+        pointer.Click("Canvas/PanelQ/Card/YesButton");
+        pointer.Click("Canvas/PanelY/Card/ContinueButton");
+        f.Runner.RunFrames(3);
+        Assert.Equal("MainMenu", f.World.Scenes.ActiveScene.Name);
+        // The popup's click before the services existed made no bare sound service: the real one plays.
+        f.Sound.ClearRecords();
+        Game.SoundManager.Instance.PlayClick();
+        Assert.EndsWith("click.wav", f.Sound.Played[^1].ClipPath);
+    }
 }

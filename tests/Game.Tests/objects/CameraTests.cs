@@ -111,6 +111,29 @@ public class CameraTests
         Assert.Equal(size, follow.Camera.cam!.OrthographicSize, 1);
     }
 
+    /// <summary>
+    /// The follow camera's sizes are for a 16:9 window; a squarer or taller one shows the same
+    /// width (the size grows by 16:9 over the window's shape), with zoom off and on alike, and a
+    /// wider one keeps the height.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, false, 5.2f)]
+    [InlineData(1024, 768, false, 5.2f * 4 / 3)]
+    [InlineData(720, 1280, false, 5.2f * 16 / 9 * 16 / 9)]
+    [InlineData(2520, 1080, false, 5.2f)]
+    [InlineData(1024, 768, true, 5.2f * 4 / 3)]
+    public void The_follow_camera_fits_the_window_shape(int width, int height, bool zoomOn, float size)
+    {
+        using var f = new GameFixture();
+        RenderSystem.Of(f.World).SetScreenSize(width, height);
+        var follow = MakeFollow(f, zoomOn);
+        follow.Body.Velocity = new Vector2(8, 0);
+
+        f.Runner.RunSeconds(8);
+
+        Assert.Equal(size, follow.Camera.cam!.OrthographicSize, 1);
+    }
+
     [Fact]
     public void With_zoom_off_the_size_stays_at_the_largest_whatever_the_speed()
     {

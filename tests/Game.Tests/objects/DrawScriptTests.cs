@@ -21,11 +21,15 @@ public class DrawScriptTests
             Assert.True(Vector3.Distance(expected[i], actual[i]) < 1e-3f, $"point {i}: expected {expected[i]}, got {actual[i]}");
     }
 
-    [Fact]
-    public void ATapAddsOnePointAndOneSplashThenLeavesNothing()
+    /// <summary>Also for a click quicker than a frame, whose press and release both come before the frame reads them.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATapAddsOnePointAndOneSplashThenLeavesNothing(bool quickerThanAFrame)
     {
         using var s = new DrawingScene();
-        s.Driver.Queue(new[] { new Vector2(1, 1) });
+        if (quickerThanAFrame) s.F.Input.Click(s.Driver.ToScreen(new Vector2(1, 1))!.Value);
+        else s.Driver.Queue(new[] { new Vector2(1, 1) });
         s.F.Runner.RunFrame();
         var line = Assert.Single(s.Lines());
         AssertPoints(new[] { At(1, 1) }, DrawingScene.Points(line));
@@ -291,8 +295,11 @@ public class DrawScriptTests
         for (var i = 0; i < expected.Length; i++)
             Assert.True(Vector2.Distance(expected[i], outline[i]) < 1e-3f, $"corner {i}: expected {expected[i]}, got {outline[i]}");
         Assert.Equal(Vector3.Zero, line.Transform.Position);
+        // The solid is the band's own pieces, not a cut of the outline; its mass is the band's.
         var collider = line.GetComponent<PolygonCollider>()!;
-        Assert.Equal(MathF.Abs(PolygonDecomposition.SignedArea(outline)) * collider.Density, line.GetComponent<RigidBody>()!.Mass, 1e-3f);
+        Assert.Equal(StrokeBand.Pieces(points, 0.05f).Count, collider.PieceCount);
+        var band = 2 * 0.1f;
+        Assert.Equal(band * collider.Density, line.GetComponent<RigidBody>()!.Mass, band * collider.Density * 0.03f);
     }
 
     [Fact]

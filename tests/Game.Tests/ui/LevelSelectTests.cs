@@ -76,12 +76,25 @@ public class LevelSelectTests
     }
 
     [Fact]
-    public void TappingALockedLevelOnlyRemembersIt()
+    public void TappingALockedLevelShakesItsPadlockAndRattlesButStartsNothing()
     {
         using var f = new GameFixture();
         var list = Build(f, 3);
         PlayerData.Instance.curLevel = 0;
+        var padlock = list.lvlButtons[2].Transform.Find("LockedPanel")!.Find(LevelSelect.PadlockName)!;
+        var shake = padlock.Object.GetComponent<Inkblast.Engine.UI.Animation.KeyframeAnimation>()!;
+        Assert.False(shake.IsPlaying);
+        f.Sound.ClearRecords();
+
         list.lvlButtons[2].GetComponent<Button>()!.Click();
+        f.Runner.RunSeconds(0.1f);
+        Assert.True(shake.IsPlaying);
+        Assert.NotEqual(0f, padlock.LocalRotation.Z);
+        Assert.Contains(f.Sound.Played, p => p.ClipPath.EndsWith("locked.wav", StringComparison.Ordinal));
+        f.Runner.RunSeconds(0.5f);
+        Assert.False(shake.IsPlaying);
+        Assert.Equal(0f, padlock.LocalRotation.Z, 3);
+
         Assert.Equal(2, list.selectedLevel);
         Assert.Equal(0, PlayerData.Instance.curLevel);
         Assert.False(f.World.Scenes.IsLoadPending);

@@ -82,6 +82,62 @@ public class MainMenuSceneTests
         Assert.True(At(f, "Canvas/OptionsPanel").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(null, "PrivacyPanel/Card/NoButton", 0, "PrivacyNotAsked", "PrivacyNotPersonal")]
+    [InlineData(0, "PrivacyPanel/Card/YesButton", 1, "PrivacyNotPersonal", "PrivacyPersonal")]
+    [InlineData(1, "PrivacyPanel/Card/NoButton", 0, "PrivacyPersonal", "PrivacyNotPersonal")]
+    public void ThePrivacyRowAsksTheConsentQuestionAgainAndStoresTheNewAnswer(int? stored, string answer, int expected, string before, string after)
+    {
+        using var f = new GameFixture();
+        if (stored is { } s0) f.Store.SetInt(GDPRz.StoreKey, s0);
+        var pointer = Open(f);
+        string Word(string key) => LocalizationManager.Instance!.GetWord(key);
+        pointer.Click("Canvas/OptionsButton");
+        Assert.Equal(Word(before), Caption(f, "Canvas/OptionsPanel/Card/PrivacyButton"));
+
+        pointer.Click("Canvas/OptionsPanel/Card/PrivacyButton");
+        Assert.True(At(f, "Canvas/PrivacyPanel").ActiveSelf);
+        Assert.Equal(Word("ConsentQuestion"), Text.FirstIn(At(f, "Canvas/PrivacyPanel/Card/Question"))!.text);
+        pointer.Click("Canvas/" + answer);
+
+        Assert.False(At(f, "Canvas/PrivacyPanel").ActiveSelf);
+        Assert.Equal(Word(after), Caption(f, "Canvas/OptionsPanel/Card/PrivacyButton"));
+        // Stored and flushed as the consent gate stores it: the next launch reads the new answer.
+        Assert.Equal(expected, f.ReopenStore().GetInt(GDPRz.StoreKey, -1));
+        Assert.Equal(0, f.World.Time.Scale);
+    }
+
+    [Fact]
+    public void EscapeLeavesThePrivacyQuestionThenTheOptionsEachThroughItsOwnClose()
+    {
+        using var f = new GameFixture();
+        var pointer = Open(f);
+        pointer.Click("Canvas/OptionsButton");
+        pointer.Click("Canvas/OptionsPanel/Card/PrivacyButton");
+        Press(f, Key.Escape);
+        Assert.False(At(f, "Canvas/PrivacyPanel").ActiveSelf);
+        Assert.True(At(f, "Canvas/OptionsPanel").ActiveSelf);
+        Assert.False(f.Store.HasKey(GDPRz.StoreKey));
+        Press(f, Key.Escape);
+        Assert.False(At(f, "Canvas/OptionsPanel").ActiveSelf);
+        Assert.Equal(1, f.World.Time.Scale);
+    }
+
+    [Fact]
+    public void FollowUsWithoutABrowserShowsTheAddress()
+    {
+        using var f = new GameFixture();
+        var pointer = Open(f);
+        f.NoBrowser = true;
+        pointer.Click("Canvas/OptionsButton");
+        pointer.Click("Canvas/OptionsPanel/Card/FollowButton");
+        var popup = f.World.FindObjectOfType<AddressPopup>()!;
+        Assert.Equal(f.World.FindObjectOfType<OptionsPanel>()!.FBURL, popup.addressText!.text);
+        pointer.Click("AddressPopup/Panel/Card/CloseButton");
+        Assert.Null(f.World.FindObjectOfType<AddressPopup>());
+        Assert.True(At(f, "Canvas/OptionsPanel").ActiveSelf);
+    }
+
     [Fact]
     public void EscapeOpensTheExitQuestionAndThenClosesWhateverIsOpen()
     {

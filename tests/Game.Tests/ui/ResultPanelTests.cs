@@ -136,6 +136,10 @@ public class ResultPanelTests
         Assert.False(f.World.Scenes.IsLoadPending);
         Assert.False(AdsManager.showAdsOnRestart);
         Assert.Equal(1f, f.World.Time.Scale);
+        // The interstitial holds game time: the reload counts its 0.8 s once the ad is closed.
+        f.Runner.RunSeconds(3);
+        Assert.Equal(loads, f.World.Scenes.LoadCount);
+        f.Ads.Close();
         f.Runner.RunSeconds(0.7f);
         Assert.Equal(loads, f.World.Scenes.LoadCount);
         f.Runner.RunSeconds(0.2f);
@@ -153,6 +157,9 @@ public class ResultPanelTests
         Assert.Equal(1, PlayerData.Instance.curLevel);
         Assert.Contains("\"curLevel\":0", ResultRig.Stored(f));
         Assert.Equal(1, f.Ads.PresentedCount);
+        f.Runner.RunSeconds(3);
+        Assert.Equal(loads, f.World.Scenes.LoadCount);
+        f.Ads.Close();
         f.Runner.RunSeconds(0.7f);
         Assert.Equal(loads, f.World.Scenes.LoadCount);
         f.Runner.RunSeconds(0.2f);
@@ -235,19 +242,54 @@ public class ResultPanelTests
         Assert.Equal(opened ? 1 : 0, f.Opened.Count);
     }
 
-    [Fact]
-    public void TheRewardedButtonClosesThePanelAndGrantsNothing()
+    public enum Screen { Pause, Won, Lost }
+
+    [Theory]
+    [InlineData(Screen.Pause)]
+    [InlineData(Screen.Won)]
+    [InlineData(Screen.Lost)]
+    public void AfterTheRewardedVideoThePanelIsStillThereAndTheEarnedStarsAreSaved(Screen screen)
     {
         using var f = new GameFixture();
-        var rig = ResultRig.Build(f);
-        rig.Level.OnPauseClick();
+        var rig = ResultRig.Build(f, ink: 9);
+        f.Runner.RunFrames(2);
+        if (screen == Screen.Pause) rig.Level.OnPauseClick();
+        else
+        {
+            if (screen == Screen.Won) rig.Level.Completed = true;
+            else rig.Level.GameOver = true;
+            f.Runner.RunSeconds(1.6f);
+        }
+        Assert.True(rig.Panel.Object.ActiveSelf);
         var stars = PlayerData.Instance.stars;
+
         rig.Panel.ShowRewardedVideo();
-        Assert.False(rig.Panel.Object.ActiveSelf);
+        f.Runner.RunFrames(2);
+        Assert.NotNull(f.Ads.Current);
+        // Quitting during the video keeps what the level earned.
+        Assert.Contains(screen == Screen.Won ? "\"levelsStars\":[3," : "\"levelsStars\":[0,", ResultRig.Stored(f));
         f.Ads.AdvanceCountdown(5);
         f.Ads.Close();
         f.Runner.RunFrames(2);
+
+        Assert.True(rig.Panel.Object.ActiveSelf);
         Assert.Null(AdsManager.Instance.callbackAction);
         Assert.Equal(stars, PlayerData.Instance.stars);
+        // The stars the video cut short are on the card all the same.
+        if (screen == Screen.Won) Assert.Equal(3, rig.StarCount);
+    }
+
+    [Fact]
+    public void PressingNoAdsOnTheWinScreenNeverDrawsMoreThanTheStarsEarned()
+    {
+        using var f = new GameFixture();
+        var rig = ResultRig.Build(f, ink: 9);
+        rig.Panel.Show();
+        f.Runner.RunSeconds(0.8f);
+        rig.Panel.NoAdsClick();
+        f.Runner.RunSeconds(0.2f);
+        rig.Panel.NoAdsClick();
+        f.Runner.RunSeconds(3);
+        Assert.Equal(3, rig.StarCount);
     }
 }

@@ -16,6 +16,7 @@ public class SoundAssetTests
         { "assets/sounds/tick.wav", 0.05, 0.2, false },
         { "assets/sounds/hint.wav", 0.6, 2.0, false },
         { "assets/sounds/lever.wav", 0.1, 0.5, false },
+        { "assets/sounds/locked.wav", 0.1, 0.4, false },
         { "assets/sounds/draw.wav", 0.05, 0.3, false },
         { "assets/sounds/crash.wav", 0.6, 2.5, false },
         { "assets/sounds/explosion.wav", 1.5, 2.5, false },

@@ -17,6 +17,7 @@ public static class Catalogue
         new("tick", Sounds, -4, false, InterfaceSounds.Tick),
         new("hint", Sounds, -4, false, InterfaceSounds.Hint),
         new("lever", Sounds, -3, false, InterfaceSounds.Lever),
+        new("locked", Sounds, -5, false, InterfaceSounds.Locked),
         new("draw", Sounds, -10, false, InterfaceSounds.Draw),
         new("crash", Sounds, -2, false, ImpactSounds.Crash),
         new("explosion", Sounds, -1.5, false, ExplosionSound.Explosion),

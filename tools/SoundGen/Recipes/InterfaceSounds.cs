@@ -70,6 +70,18 @@ public static class InterfaceSounds
         return Buffers.Mix((output, 1.0), (thud, 0.12));
     }
 
+    /// <summary>A locked padlock tugged: its shackle rattles twice in the body, small and metallic, "not yet".</summary>
+    public static float[] Locked(Rng rng, int rate)
+    {
+        int n = Buffers.Length(0.22, rate);
+        var output = new float[n];
+        foreach (var (start, gain) in new[] { (0.0, 1.0), (0.055, 0.55), (0.11, 0.8), (0.15, 0.35) })
+            Buffers.AddInto(output, Strike(rng, rate, [(1850, 22), (3100, 18), (4700, 12)], 0.07), Buffers.Length(start, rate), gain);
+        var body = Buffers.FromFunction(n, rate, t =>
+            Math.Sin(2 * Math.PI * 420 * t) * (Envelope.Percussive(t, 0.001, 0.02) + 0.7 * Envelope.Percussive(t - 0.11, 0.001, 0.02)));
+        return Buffers.Mix((output, 1.0), (body, 0.2));
+    }
+
     // A few millisecond burst of noise rung through resonators: the sound of a small hard part hitting another.
     private static float[] Strike(Rng rng, int rate, (double Frequency, double Q)[] modes, double length)
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Inkblast.Engine.Core;
+using Inkblast.Engine.Input;
+using Inkblast.Engine.Rendering;
 using Inkblast.Engine.Mathematics;
 using Inkblast.Engine.UI;
 
@@ -7,7 +9,7 @@ namespace Inkblast.Engine.Services.Ads;
 
 /// <summary>
 /// Shows house ads in the window: a full-screen canvas above everything, holding one of our own ad
-/// pictures from pictures/ads/, a close button and, for a rewarded ad, its countdown. The backdrop
+/// pictures from pictures/ads/ (in the player's language), a close button and, for a rewarded ad, its countdown. The backdrop
 /// catches every press, so nothing below reacts while an ad is up.
 /// </summary>
 public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
@@ -15,8 +17,11 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
     private const string Folder = "pictures/ads";
     private const int AboveEverything = 10_000;
 
+    /// <summary>Dark ink at 85 %: white words on it read on any picture behind.</summary>
+    public static readonly Color CountdownPillColour = new(0.07f, 0.07f, 0.09f, 0.85f);
+
     private readonly World _world;
-    private readonly string[] _pictures;
+    private readonly Dictionary<string, string[]> _pictures = new(StringComparer.Ordinal);
     private HouseAdSession? _session;
     private SceneObject? _canvas;
     private Text? _countdown;
@@ -25,27 +30,47 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
     public HouseAdOverlay(World world)
     {
         _world = world;
+        // One folder per language ("en", "ru"), the ads' words painted in; loose pictures count as the default.
         var folder = world.Assets.FullPath(Folder);
-        _pictures = Directory.Exists(folder)
-            ? Directory.GetFiles(folder, "*.png").Select(f => $"{Folder}/{Path.GetFileName(f)}").Order(StringComparer.Ordinal).ToArray()
-            : Array.Empty<string>();
+        if (Directory.Exists(folder))
+        {
+            _pictures[""] = List(folder, Folder);
+            foreach (var language in Directory.GetDirectories(folder))
+            {
+                var code = Path.GetFileName(language);
+                _pictures[code] = List(language, $"{Folder}/{code}");
+            }
+        }
         world.Systems.Add(this);
     }
 
     /// <summary>The ad on screen, if any.</summary>
     public HouseAdSession? Current => _session;
 
-    public bool HasCreative(AdKind kind) => _pictures.Length > 0;
+    public bool HasCreative(AdKind kind) => _pictures.Values.Any(p => p.Length > 0);
+
+    private static string[] List(string folder, string assetFolder) =>
+        Directory.GetFiles(folder, "*.png").Select(f => $"{assetFolder}/{Path.GetFileName(f)}").Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>The pictures in the player's language, else in English, else whatever there is.</summary>
+    private string[] PicturesForPlayer()
+    {
+        var language = InterfaceWords.Of(_world).Language;
+        foreach (var code in new[] { language, "en", "" })
+            if (_pictures.TryGetValue(code, out var list) && list.Length > 0) return list;
+        return _pictures.Values.FirstOrDefault(p => p.Length > 0) ?? Array.Empty<string>();
+    }
 
     public void Present(HouseAdSession session)
     {
-        if (_pictures.Length == 0)
+        var pictures = PicturesForPlayer();
+        if (pictures.Length == 0)
         {
             session.Fail("no ad pictures");
             return;
         }
         _session = session;
-        var picture = _pictures[_next++ % _pictures.Length];
+        var picture = pictures[_next++ % pictures.Length];
 
         _canvas = _world.CreateObject("House ad");
         _world.KeepAcrossSceneLoads(_canvas);
@@ -88,15 +113,25 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
         _countdown = null;
         if (session.Kind == AdKind.Rewarded)
         {
-            var label = Child("Countdown", _canvas);
-            var r = label.GetComponent<RectTransform>()!;
-            r.anchorMin = r.anchorMax = new Vector2(0, 1);
-            r.pivot = new Vector2(0, 1);
-            r.anchoredPosition = new Vector2(180, -50);
-            r.sizeDelta = new Vector2(600, 90);
+            // A dark pill under light words: legible on every ad picture, pale paper or dark art.
+            var pill = Child("CountdownPill", _canvas);
+            var p = pill.GetComponent<RectTransform>()!;
+            p.anchorMin = p.anchorMax = new Vector2(0, 1);
+            p.pivot = new Vector2(0, 1);
+            p.anchoredPosition = new Vector2(180, -46);
+            p.sizeDelta = new Vector2(640, 100);
+            var pillImage = pill.AddComponent<Image>();
+            pillImage.color = CountdownPillColour;
+            pillImage.raycastTarget = false;
+
+            var label = Child("Countdown", pill);
+            label.GetComponent<RectTransform>()!.Stretch();
             _countdown = label.AddComponent<Text>();
-            _countdown.fontSize = 56;
+            _countdown.fontSize = 52;
+            _countdown.font = "fonts/DejaVuSans-Bold.ttf";
+            _countdown.alignment = TextAnchor.MiddleCenter;
             _countdown.color = Color.White;
+            _countdown.raycastTarget = false;
         }
         session.MarkDisplayed();
         Refresh();
@@ -120,12 +155,18 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
         }
         _session.Advance(unscaledDeltaTime);
         Refresh();
+        // Escape leaves an ad as the back key does on a phone (a rewarded one forfeits its reward).
+        if (_world.Systems.Get<InputSystem>()?.GetKeyDown(Key.Escape) == true) CloseAd();
     }
 
     private void Refresh()
     {
         if (_countdown == null || _session == null) return;
-        _countdown.text = _session.IsRewardEarned ? "✓" : $"{MathF.Ceiling(_session.RemainingSeconds):0}";
+        var words = InterfaceWords.Of(_world);
+        var seconds = MathF.Ceiling(_session.RemainingSeconds).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        _countdown.text = _session.IsRewardEarned
+            ? words.Word("AdRewardEarned", "Reward earned!")
+            : words.Word("AdRewardIn", "Reward in {0}").Replace("{0}", seconds, StringComparison.Ordinal);
     }
 
     private void CloseAd()

@@ -22,12 +22,19 @@ public sealed class HouseAdService : IAdService
     private bool _initializeRequested;
     private HouseAdSession? _showing;
 
-    public HouseAdService(MainThreadQueue queue, Log log, IHouseAdPresenter presenter)
+    public HouseAdService(MainThreadQueue queue, Log log, IHouseAdPresenter presenter, AdFrequencyCap? cap = null)
     {
         _queue = queue;
         _log = log;
         _presenter = presenter;
+        Cap = cap ?? new AdFrequencyCap(AdFrequencyRules.None, () => 0);
     }
+
+    /// <summary>How often interstitials may show; rewarded videos are never held back.</summary>
+    public AdFrequencyCap Cap { get; }
+
+    /// <summary>The game reports the player's progress, which the cap's first rule reads.</summary>
+    public void SetLevelsWon(int count) => Cap.LevelsWon = Math.Max(0, count);
 
     public event Action<AdServiceConfiguration>? Initialized;
     public event Action<string>? InterstitialLoaded;
@@ -52,6 +59,12 @@ public sealed class HouseAdService : IAdService
     public AdReward Reward { get; set; } = new("reward", 1);
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>
+    /// True from the moment an ad is put on screen until it closes or fails, raised at once (not
+    /// through the queue), so whoever holds the game still meanwhile does so before the next frame.
+    /// </summary>
+    public event Action<bool>? CoveringChanged;
 
     public void SetServiceKey(string key) => _serviceKey = key ?? "";
 
@@ -80,8 +93,10 @@ public sealed class HouseAdService : IAdService
 
     private void SetState(AdKind kind, string unitId, UnitState state) => _units[(kind, unitId)] = state;
 
+    /// <summary>A capped interstitial stays loaded but is not offered, as a real service's "can show" says no.</summary>
     private bool IsReady(AdKind kind, string unitId) =>
-        IsInitialized && !string.IsNullOrEmpty(unitId) && StateOf(kind, unitId) == UnitState.Ready;
+        IsInitialized && !string.IsNullOrEmpty(unitId) && StateOf(kind, unitId) == UnitState.Ready
+        && (kind == AdKind.Rewarded || Cap.AllowsInterstitial);
 
     private void Load(AdKind kind, string unitId)
     {
@@ -139,6 +154,7 @@ public sealed class HouseAdService : IAdService
         SetState(kind, unitId, UnitState.Showing);
         var session = new HouseAdSession(this, kind, unitId);
         _showing = session;
+        CoveringChanged?.Invoke(true);
         try
         {
             _presenter.Present(session);
@@ -169,6 +185,7 @@ public sealed class HouseAdService : IAdService
     internal void OnClosed(HouseAdSession session)
     {
         EndShowing(session);
+        Cap.Closed(session.Kind);
         if (session.Kind == AdKind.Interstitial) Post(() => InterstitialHidden?.Invoke(session.UnitId));
         else Post(() => RewardedHidden?.Invoke(session.UnitId));
     }
@@ -183,7 +200,11 @@ public sealed class HouseAdService : IAdService
     /// <summary>A shown ad is used up: the unit must load again before the next show.</summary>
     private void EndShowing(HouseAdSession session)
     {
-        if (_showing == session) _showing = null;
+        if (_showing == session)
+        {
+            _showing = null;
+            CoveringChanged?.Invoke(false);
+        }
         SetState(session.Kind, session.UnitId, UnitState.Empty);
     }
 

@@ -33,6 +33,9 @@ public interface IAdService
     bool IsInterstitialReady(string unitId);
     void ShowInterstitial(string unitId);
 
+    /// <summary>How many levels the player has won; services pace their interstitials by it.</summary>
+    void SetLevelsWon(int count);
+
     void LoadRewarded(string unitId);
     bool IsRewardedReady(string unitId);
     void ShowRewarded(string unitId);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Inkblast.Engine.Services.Ads;
 using Inkblast.Engine.Tests.UI;
+using Inkblast.Engine.Mathematics;
 using Inkblast.Engine.UI;
 
 namespace Inkblast.Engine.Tests.Services.Ads;
@@ -68,12 +69,42 @@ public sealed class HouseAdOverlayTests
         ads.ShowRewarded(Reward);
         ui.Frame(2);
         var countdown = ui.World.Find("Countdown")!.GetComponent<Text>()!;
-        Assert.Equal("5", countdown.text);
+        Assert.Equal("Reward in 5", countdown.text);
+        // Light words on a dark pill of their own, whatever the picture behind is like.
+        Assert.Equal(Color.White, countdown.color);
+        var pill = countdown.Transform.Parent!.Object.GetComponent<Image>()!;
+        Assert.True(pill.color.R < 0.2f && pill.color.A > 0.8f);
         ui.Core.Runner.RunSeconds(5.1f);
-        Assert.Equal("✓", countdown.text);
+        Assert.Equal("Reward earned!", countdown.text);
         ui.Click(ui.World.Find("Close")!.GetComponent<RectTransform>()!.ScreenRect.Center);
         ui.Frame(2);
         Assert.Equal(new[] { "reward", "rewarded hidden" }, events.Where(e => e.StartsWith("re")).ToArray());
+    }
+
+    [Theory]
+    [InlineData("ru", "pictures/ads/ru/levels.png")]
+    [InlineData("en", "pictures/ads/en/levels.png")]
+    [InlineData("de", "pictures/ads/en/levels.png")]
+    public void TheAdIsShownInThePlayersLanguageElseInEnglish(string language, string shown)
+    {
+        var ui = new UiFixture();
+        using var _ = ui;
+        foreach (var code in new[] { "en", "ru" })
+        {
+            Directory.CreateDirectory(Path.Combine(ui.Core.Root, "pictures/ads", code));
+            File.WriteAllBytes(Path.Combine(ui.Core.Root, "pictures/ads", code, "levels.png"), Png);
+        }
+        InterfaceWords.Of(ui.World).CurrentLanguage = () => language.ToUpperInvariant();
+        var overlay = new HouseAdOverlay(ui.World);
+        var ads = new HouseAdService(ui.World.MainThread, ui.World.Log, overlay);
+        ads.SetServiceKey(new string('K', 86));
+        ads.Initialize();
+        ui.Frame(2);
+        ads.LoadInterstitial(Inter);
+        ui.Frame(2);
+        ads.ShowInterstitial(Inter);
+        ui.Frame(2);
+        Assert.Equal(shown, ui.World.Find("Ad")!.GetComponent<Image>()!.sprite);
     }
 
     [Fact]

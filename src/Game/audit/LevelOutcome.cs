@@ -1,7 +1,7 @@
-namespace Inkblast.Levels;
+namespace Game.Audit;
 
 /// <summary>What one headless run of a level came to.</summary>
-internal sealed record LevelOutcome(int Level, string Outcome, float Seconds, float InkLeft, float MaxInk, int Stars, int StickmenLeft)
+public sealed record LevelOutcome(int Level, string Outcome, float Seconds, float InkLeft, float MaxInk, int Stars, int StickmenLeft)
 {
     public bool WonWithThreeStars => Outcome == "won" && Stars == 3;
 

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Game.Audit;
+using Game.Tests.Verbs;
+
+namespace Game.Tests.Levels;
+
+/// <summary>The level audit on small fixture levels, and its rules on made-up plays.</summary>
+public class LevelAuditTests
+{
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "levels", "fixtures", name);
+
+    [Fact]
+    public void A_level_that_any_stroke_wins_is_reported_for_its_cheap_wins_alike_on_one_thread_and_on_four()
+    {
+        var source = LevelSource.FromFile(Fixture("AnyStrokeWins.json"));
+
+        var alone = LevelAudit.Run(source, new AuditOptions { Threads = 1 });
+        var together = LevelAudit.Run(source, new AuditOptions { Threads = 4 });
+
+        Assert.False(alone.Passed);
+        Assert.True(alone.Solution!.WonWithThreeStars);
+        Assert.False(alone.Nothing!.Won);
+        var breach = Assert.Single(alone.Breaches);
+        Assert.Contains("cheap strokes win with three stars", breach);
+        Assert.Contains("wall left of the bomb", breach);
+        Assert.True(alone.CheapThreeStarWins > 10);
+        // Worlds on worker threads share nothing: the same plays end the same way however many run at once.
+        Assert.Equal(alone.Results.Select(r => (r.Trial.Name, r.Outcome.Outcome, r.Outcome.Stars, r.Outcome.Seconds)),
+            together.Results.Select(r => (r.Trial.Name, r.Outcome.Outcome, r.Outcome.Stars, r.Outcome.Seconds)));
+    }
+
+    [Theory]
+    [InlineData("{ \"objects\": [ { \"name\": \"x\", \"children\": [ { \"template\": \"templates/nowhere.json\" } ] } ] }", "cannot be read")]
+    [InlineData("not json at all", "cannot be read")]
+    public void A_level_that_cannot_be_read_is_reported_as_such(string json, string expected)
+    {
+        var report = LevelAudit.Run(LevelSource.FromJson(json, "broken"), new AuditOptions { Threads = 2 });
+
+        Assert.False(report.Passed);
+        Assert.Contains(expected, Assert.Single(report.Breaches));
+        Assert.Empty(report.Results);
+    }
+
+    [Fact]
+    public void The_verb_fails_for_a_level_file_that_breaks_a_rule_and_refuses_a_level_that_does_not_exist()
+    {
+        var output = Path.Combine(Path.GetTempPath(), $"inkblast-audit-{Guid.NewGuid():N}.json");
+        try
+        {
+            var (code, stdout, _) = VerbRunner.Run("levels", "audit", "--file", Fixture("AnyStrokeWins.json"), "--threads", "4", "--out", output);
+            Assert.Equal(1, code);
+            Assert.Contains("BREAKS", stdout);
+            Assert.Contains("cheap strokes win with three stars", stdout);
+            var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(output))!;
+            Assert.False((bool)json["passed"]!);
+            Assert.Equal("AnyStrokeWins", (string)json["levels"]![0]!["level"]!);
+        }
+        finally
+        {
+            File.Delete(output);
+        }
+
+        var (missing, _, err) = VerbRunner.Run("levels", "audit", "--level", "999");
+        Assert.Equal(2, missing);
+        Assert.Contains("There is no level 999", err);
+    }
+
+    private static readonly Vector2[][] Line = { new[] { Vector2.Zero, Vector2.One } };
+
+    private static TrialResult Play(TrialKind kind, string outcome, int stars, float delay = 0, string name = "") =>
+        new(new AuditTrial(kind, name == "" ? kind.ToString() : name, Line, delay), new LevelOutcome(1, outcome, 1, stars == 3 ? 8 : 5, 10, stars, 0));
+
+    /// <summary>A level whose plays keep every rule; each case below spoils one kind of play.</summary>
+    private static List<TrialResult> Good()
+    {
+        var plays = new List<TrialResult>
+        {
+            Play(TrialKind.Solution, "won", 3),
+            Play(TrialKind.Nothing, "undecided", 0),
+            Play(TrialKind.Hint, "won", 2),
+            Play(TrialKind.Cheap, "won", 1, name: "box round the bomb"),
+            Play(TrialKind.Cheap, "lost", 0),
+        };
+        for (var i = 0; i < 10; i++) plays.Add(Play(TrialKind.Perturbation, i < 6 ? "won" : "lost", i < 5 ? 3 : i < 6 ? 2 : 0));
+        for (var i = 1; i <= 4; i++) plays.Add(Play(TrialKind.Moment, "won", 3, i * 0.5f));
+        return plays;
+    }
+
+    public static TheoryData<string, TrialKind, string, int, string> Spoilt() => new()
+    {
+        { "solution with two stars", TrialKind.Solution, "won", 2, "the solution does not win with three stars (won with 2 star(s))" },
+        { "solution lost", TrialKind.Solution, "lost", 0, "the solution does not win with three stars (loses)" },
+        { "nothing drawn wins", TrialKind.Nothing, "won", 1, "the level is won with nothing drawn" },
+        { "paid hint undecided", TrialKind.Hint, "undecided", 0, "the paid hint does not win (stays undecided)" },
+        { "cheap three-star win", TrialKind.Cheap, "won", 3, "a cheap stroke wins with three stars: box round the bomb" },
+        { "late drawing loses", TrialKind.Moment, "lost", 0, "does not win when drawn at 0.5 s (1 of 4 moments)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spoilt))]
+    public void Each_rule_reports_the_play_that_breaks_it_and_only_that(string _, TrialKind kind, string outcome, int stars, string expected)
+    {
+        Assert.Empty(Report(Good()).Breaches);
+
+        var plays = Good();
+        var at = plays.FindIndex(p => p.Trial.Kind == kind);
+        plays[at] = plays[at] with { Outcome = plays[at].Outcome with { Outcome = outcome, Stars = stars } };
+
+        Assert.Contains(expected, Assert.Single(Report(plays).Breaches));
+    }
+
+    [Fact]
+    public void Slips_of_the_hand_must_mostly_win_and_half_keep_three_stars_and_a_shown_rhythm_excuses_late_drawing()
+    {
+        var plays = Good();
+        // Five wins of ten is not "most"; four three-star wins of ten is under half.
+        var firstWin = plays.FindIndex(p => p.Trial.Kind == TrialKind.Perturbation);
+        plays[firstWin] = plays[firstWin] with { Outcome = plays[firstWin].Outcome with { Outcome = "lost", Stars = 0 } };
+        var breaches = Report(plays).Breaches;
+        Assert.Equal(2, breaches.Count);
+        Assert.Contains("only 50 % of small changes to the solution win", breaches[0]);
+        Assert.Contains("only 40 % of small changes to the solution keep three stars", breaches[1]);
+
+        var late = Good();
+        var moment = late.FindIndex(p => p.Trial.Kind == TrialKind.Moment);
+        late[moment] = late[moment] with { Outcome = late[moment].Outcome with { Outcome = "lost", Stars = 0 } };
+        Assert.Empty(Report(late, rhythmOnScreen: true).Breaches);
+    }
+
+    private static LevelAuditReport Report(List<TrialResult> plays, bool rhythmOnScreen = false) =>
+        new(LevelSource.FromJson("{}", "made up"), new LevelLayout("made up", Line, Array.Empty<LevelLayout.Disc>(), Array.Empty<Vector2>(), rhythmOnScreen, 10), plays, null);
+
+    public static TheoryData<string, float, float> EndChanges() => new()
+    {
+        { "straight, longer", 0.1f, 0.2f },
+        { "straight, shorter", -0.1f, -0.2f },
+        { "bent, longer", 0.05f, 0.1f },
+        { "bent, shorter", -0.6f, -1.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndChanges))]
+    public void A_stroke_drawn_longer_or_shorter_changes_by_its_two_ends_and_keeps_its_shape(string name, float perEnd, float change)
+    {
+        var stroke = name.StartsWith("bent", StringComparison.Ordinal)
+            ? new[] { new Vector2(0, 1), new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 1) }
+            : new[] { new Vector2(-1, 0), new Vector2(1, 0) };
+
+        var changed = StrokeChanges.Lengthened(stroke, perEnd);
+
+        Assert.Equal(StrokeChanges.Length(stroke) + change, StrokeChanges.Length(changed), 3);
+        // The bottom of the cup stays where it was.
+        if (stroke.Length == 4) Assert.Contains(new Vector2(2, 0), changed);
+    }
+}
