@@ -4,7 +4,7 @@ using Game.Objects;
 using Inkblast.Engine.Audio;
 using Inkblast.Engine.Physics;
 using Inkblast.Engine.Rendering;
-using Inkblast.Levels;
+using Game.Audit;
 
 namespace Game.Tests.Levels;
 
