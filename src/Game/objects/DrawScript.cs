@@ -261,6 +261,14 @@ public class DrawScript : Behaviour
         if (obstacleLine != null) obstacleLine.Enabled = false;
     }
 
+    /// <summary>Gives the level a supply of its own before any stroke is drawn.</summary>
+    public void SetInkBudget(float ink)
+    {
+        maxInk = ink;
+        inkCounter = ink;
+        RefreshInkCounter();
+    }
+
     private void RefreshInkCounter()
     {
         var ratio = maxInk > 0 ? inkCounter / maxInk : 0f;
