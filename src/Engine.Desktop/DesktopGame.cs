@@ -63,6 +63,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
             IsFixedTimeStep = true;
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / fps);
         }
+        FitToDisplays();
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
@@ -91,6 +92,49 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     }
 
     private string? _requestedCapture;
+    private (int X, int Y)? _startPosition;
+    private WindowPlacement? _windowed;
+
+    /// <summary>
+    /// A size or place kept from an earlier run may not suit the displays there are now (one was
+    /// unplugged, the resolution went down): the window is brought wholly onto one of them.
+    /// </summary>
+    private void FitToDisplays()
+    {
+        var displays = Displays.UsableAreas();
+        if (displays.Count == 0) return;
+        var wanted = new WindowPlacement(_options.Position?.X ?? displays[0].X, _options.Position?.Y ?? displays[0].Y, _options.Width, _options.Height, _options.FullScreen);
+        var fit = wanted.FitTo(displays);
+        _graphics.PreferredBackBufferWidth = fit.Width;
+        _graphics.PreferredBackBufferHeight = fit.Height;
+        if (_options.Position != null) _startPosition = (fit.X, fit.Y);
+        if (fit != wanted) _world.Log.Info($"The window was brought onto the screen: {wanted.Width}x{wanted.Height} at {wanted.X},{wanted.Y} became {fit.Width}x{fit.Height} at {fit.X},{fit.Y}.");
+    }
+
+    private bool _positionSettled;
+
+    /// <summary>
+    /// Some window managers put the frame, not the inside, where a window asks to open (openbox
+    /// does), so a window put back where it reported itself would creep down by its title bar on
+    /// every run. A move of the shown window lands where it asks, so once the window shows and is
+    /// not where it should be, the move is asked for again.
+    /// </summary>
+    private void SettlePosition()
+    {
+        if (_positionSettled || _startPosition is not { } wanted || _framesDrawn < 3) return;
+        _positionSettled = true;
+        if (_graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if ((b.X, b.Y) != wanted) Window.Position = new Point(wanted.X, wanted.Y);
+    }
+
+    /// <summary>Notes the window's place and size while it is neither full screen nor minimised.</summary>
+    private void NoteWindowed()
+    {
+        if (_graphics.IsFullScreen || _minimised || _framesDrawn < 2) return;
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0) _windowed = new WindowPlacement(b.X, b.Y, b.Width, b.Height, false);
+    }
 
     public void Quit() => Exit();
 
@@ -126,7 +170,9 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         };
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
+        Exiting += (_, _) => TellClosing();
         base.Initialize();
+        if (_startPosition is { } p) Window.Position = new Point(p.X, p.Y);
     }
 
     protected override void LoadContent()
@@ -203,8 +249,20 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         }
     }
 
+    private void TellClosing()
+    {
+        if (_options.Closing == null) return;
+        NoteWindowed();
+        var b = Window.ClientBounds;
+        // Closed while full screen (or before the first frames): the windowed place noted last, else the asked-for one.
+        var windowed = _windowed ?? new WindowPlacement(_startPosition?.X ?? b.X, _startPosition?.Y ?? b.Y, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight, false);
+        _options.Closing(windowed with { FullScreen = _graphics.IsFullScreen });
+    }
+
     protected override void Update(GameTime gameTime)
     {
+        SettlePosition();
+        NoteWindowed();
         _overlay?.BeginFrame();
         if (_toggleOverlay && _overlay != null)
         {

@@ -9,6 +9,13 @@ public sealed record DesktopOptions
     public bool VSync { get; init; } = true;
     public bool FullScreen { get; init; }
 
+    /// <summary>Where the window's top-left corner goes on the desktop, or null to let the system centre it.</summary>
+    /// <remarks>Brought onto the displays there are, with the size, before the window opens.</remarks>
+    public (int X, int Y)? Position { get; init; }
+
+    /// <summary>Told, as the window closes, where it was, how large, and whether it was full screen.</summary>
+    public Action<Hosting.WindowPlacement>? Closing { get; init; }
+
     /// <summary>The font used where a text label names none (or names one that cannot be read).</summary>
     /// <remarks>A path under assets/ or an absolute one; the game ships its own font there.</remarks>
     public string DefaultFontPath { get; init; } = "fonts/DejaVuSans.ttf";

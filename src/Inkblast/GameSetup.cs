@@ -21,6 +21,8 @@ internal static class GameSetup
         var log = claim.SavingOff == null
             ? new Log(new ConsoleLogSink(), new FileLogSink(Path.Combine(dataFolder, "inkblast.log")))
             : new Log(new ConsoleLogSink());
+        // Every run's first line says which build wrote what follows (the log file is appended to).
+        log.Info($"Inkblast {GameVersion.Text} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         var world = new World(new WorldOptions { AssetsRoot = assets?.FullName, Log = log, Seed = seed ?? Environment.TickCount });
         GameWorld.Current = world;
         // The lock lives as long as the world's systems: the whole run.

@@ -27,6 +27,9 @@ public static class Program
     public static RootCommand BuildCommandLine()
     {
         var root = new RootCommand("Inkblast: draw lines, roll the bomb, blow up the stickmen.");
+        // The built-in version option names the entry assembly, which is not the game when the
+        // command line runs inside another host (tests); it prints the game's own version instead.
+        root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
         root.Options.Add(CommonOptions.DataDir);
         root.Options.Add(CommonOptions.Assets);
         PlayVerb.AddOptions(root);

@@ -4,14 +4,10 @@ namespace Inkblast.Window.Tests;
 
 public sealed class ApplicationEventsTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void Minimising_and_restoring_reach_the_focus_and_pause_hooks_in_order()
     {
-        if (!DemoProcess.HasDisplay || !DemoProcess.HasWindowManager || !DemoProcess.CanPressKeys)
-        {
-            output.WriteLine("Needs a display with a window manager and xdotool (.ci/window-tests.sh): skipped.");
-            return;
-        }
+        WindowTestNeeds.Require(windowManager: true, keys: true);
         var path = Path.Combine(Path.GetTempPath(), $"inkblast-events-{Environment.ProcessId}.png");
         try
         {

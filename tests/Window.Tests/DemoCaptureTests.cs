@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 
 namespace Inkblast.Window.Tests;
 
@@ -11,13 +10,8 @@ public sealed class DemoCaptureTests : IClassFixture<DemoCaptureTests.Shot>
 {
     private static readonly (int, int, int) Background = (30, 36, 51);
     private readonly Shot _shot;
-    private readonly ITestOutputHelper _output;
 
-    public DemoCaptureTests(Shot shot, ITestOutputHelper output)
-    {
-        _shot = shot;
-        _output = output;
-    }
+    public DemoCaptureTests(Shot shot) => _shot = shot;
 
     /// <summary>One run of the demo shared by every probe.</summary>
     public sealed class Shot : IDisposable
@@ -40,13 +34,13 @@ public sealed class DemoCaptureTests : IClassFixture<DemoCaptureTests.Shot>
         }
     }
 
-    private Capture? Picture()
+    private Capture Picture()
     {
-        if (_shot.Picture == null) _output.WriteLine("No DISPLAY: the window test is skipped (run it under xvfb-run).");
-        return _shot.Picture;
+        WindowTestNeeds.Require();
+        return _shot.Picture!;
     }
 
-    [Theory]
+    [SkippableTheory]
     // what, pixel x, pixel y, expected colour
     [InlineData("upper left of the sprite: orange", 152, 139, 240, 120, 30)]
     [InlineData("upper left of the mirrored sprite: the picture's blue corner", 385, 139, 40, 70, 200)]
@@ -65,28 +59,25 @@ public sealed class DemoCaptureTests : IClassFixture<DemoCaptureTests.Shot>
     public void Each_element_is_where_the_scene_puts_it(string what, int x, int y, int r, int g, int b)
     {
         var picture = Picture();
-        if (picture == null) return;
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         var seen = picture[x, y];
         Assert.True(Capture.Near(seen, (r, g, b)), $"{what}: expected ({r}, {g}, {b}) at ({x}, {y}), saw {seen}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_perspective_floor_widens_toward_the_viewer()
     {
         var picture = Picture();
-        if (picture == null) return;
         static bool Tile((int R, int G, int B) c) => Capture.Near(c, (60, 160, 80)) || Capture.Near(c, (200, 230, 200));
         var far = picture.Count(0, 425, 1280, 426, Tile);
         var near = picture.Count(0, 715, 1280, 716, Tile);
         Assert.True(far > 200 && near > far * 1.5, $"floor width {far} px far away and {near} px near");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Particles_have_fallen_onto_the_floor_and_none_are_below_it()
     {
         var picture = Picture();
-        if (picture == null) return;
         static bool Spark((int R, int G, int B) c) => c.R > 220 && c.G is > 130 and < 230 && c.B < 110;
         var onFloor = picture.Count(740, 620, 1207, 662, Spark);
         var inAir = picture.Count(740, 300, 1280, 620, Spark);
@@ -96,11 +87,10 @@ public sealed class DemoCaptureTests : IClassFixture<DemoCaptureTests.Shot>
         Assert.Equal(0, below);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_label_shows_white_text_and_the_picture_is_not_blank()
     {
         var picture = Picture();
-        if (picture == null) return;
         var text = picture.Count(455, 550, 825, 600, c => c.R > 230 && c.G > 230 && c.B > 230);
         Assert.True(text > 800, $"only {text} white pixels where the label is");
         var background = picture.Count(0, 0, 1280, 720, c => Capture.Near(c, Background, 6));

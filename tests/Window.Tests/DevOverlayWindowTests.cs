@@ -1,17 +1,11 @@
-using Xunit.Abstractions;
-
 namespace Inkblast.Window.Tests;
 
-public sealed class DevOverlayWindowTests(ITestOutputHelper output)
+public sealed class DevOverlayWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void F3_with_developer_keys_shows_the_frame_figures_over_the_level()
     {
-        if (!DemoProcess.HasDisplay || !DemoProcess.CanPressKeys)
-        {
-            output.WriteLine("Needs a display and xdotool (.ci/run): skipped.");
-            return;
-        }
+        WindowTestNeeds.Require(keys: true);
         var path = Path.Combine(Path.GetTempPath(), $"inkblast-overlay-{Environment.ProcessId}.png");
         try
         {

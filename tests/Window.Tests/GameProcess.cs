@@ -10,8 +10,14 @@ internal static class GameProcess
     /// <summary>Runs the game with the given data folder, or a fresh one (removed afterwards) when null.</summary>
     public static string RunIn(string? dataFolder, params string[] args) => RunWith(null, dataFolder, args);
 
-    /// <summary>As <see cref="RunIn"/>, with extra environment variables for the game's process.</summary>
-    public static string RunWith(IReadOnlyDictionary<string, string>? environment, string? dataFolder, params string[] args)
+    /// <summary>As above; <paramref name="whileOpen"/> runs on this thread while the window is up.</summary>
+    public static string RunIn(string? dataFolder, Action? whileOpen, params string[] args) => RunWith(null, dataFolder, whileOpen, args);
+
+    /// <summary>As <see cref="RunIn(string?, string[])"/>, with extra environment variables for the game's process.</summary>
+    public static string RunWith(IReadOnlyDictionary<string, string>? environment, string? dataFolder, params string[] args) =>
+        RunWith(environment, dataFolder, null, args);
+
+    private static string RunWith(IReadOnlyDictionary<string, string>? environment, string? dataFolder, Action? whileOpen, string[] args)
     {
         var dll = Locate();
         var data = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkblast-window-" + Guid.NewGuid().ToString("N"));
@@ -26,6 +32,7 @@ internal static class GameProcess
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
+            whileOpen?.Invoke();
             if (!process.WaitForExit(90_000))
             {
                 process.Kill(entireProcessTree: true);

@@ -8,14 +8,10 @@ namespace Inkblast.Window.Tests;
 /// </summary>
 public sealed class InterfaceWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void TheDemoCanvasDrawsAndAClickOnTheThirdButtonChangesTheLabel()
     {
-        if (!DemoProcess.HasDisplay)
-        {
-            output.WriteLine("no display: window test not run");
-            return;
-        }
+        WindowTestNeeds.Require();
         var before = SessionScripts.TempFile("ui-before.png");
         var after = SessionScripts.TempFile("ui-after.png");
         var script = SessionScripts.TempFile("ui-script.json");

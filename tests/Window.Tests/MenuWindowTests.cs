@@ -9,14 +9,10 @@ namespace Inkblast.Window.Tests;
 /// </summary>
 public sealed class MenuWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void FirstStartAsksForConsentThenTheMenusWork()
     {
-        if (!DemoProcess.HasDisplay)
-        {
-            output.WriteLine("no display: window test not run");
-            return;
-        }
+        WindowTestNeeds.Require();
         using var lookup = new SessionScripts.Lookup("""{"ip":"192.0.2.1","country":"DE","city":"Berlin"}""");
         var shots = Enumerable.Range(1, 6).Select(i => SessionScripts.TempFile($"menu{i}.png")).ToArray();
         var script = SessionScripts.TempFile("menu-script.json");

@@ -10,14 +10,10 @@ namespace Inkblast.Window.Tests;
 /// </summary>
 public sealed class PlaythroughWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void MenuListLevelWinNextPauseShopAndBuy()
     {
-        if (!DemoProcess.HasDisplay)
-        {
-            output.WriteLine("no display: window test not run");
-            return;
-        }
+        WindowTestNeeds.Require();
         // A returning player with ten stars in hand, who has answered the consent question.
         var record = GameProcess.Run("save", "encode",
             """{"blood":true,"sound":true,"noAds":false,"tutor":false,"levelsOpen":[true],"bombsOpen":[true],"stars":10,"curLevel":0,"selectedBomb":0,"levelsStars":[0]}""")

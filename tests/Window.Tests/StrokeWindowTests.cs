@@ -27,14 +27,10 @@ public sealed class StrokeWindowTests(ITestOutputHelper output)
         return picture;
     }
 
-    [Fact]
+    [SkippableFact]
     public void AStrokeShowsAsALineThenFallsAndTheInkBarDrops()
     {
-        if (!DemoProcess.HasDisplay)
-        {
-            output.WriteLine("no display: window test not run");
-            return;
-        }
+        WindowTestNeeds.Require();
         var drawn = Capture.Load(Shot(0.05f));
         // The line's band around y = 4 (pixel row 93), between x = −2 and 2 (pixels 507 to 773).
         var onLine = drawn.Count(520, 80, 760, 106, Ink);

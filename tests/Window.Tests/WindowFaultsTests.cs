@@ -20,16 +20,12 @@ public sealed class WindowFaultsTests(ITestOutputHelper output)
 
     private static string Temp(string ext) => Path.Combine(Path.GetTempPath(), $"inkblast-faults-{Guid.NewGuid():N}.{ext}");
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(320, 240)]
     [InlineData(3840, 2160)]
     public void AResizedWindowKeepsTheLevelAndItsInterfaceInView(int width, int height)
     {
-        if (!DemoProcess.HasDisplay || !DemoProcess.HasWindowManager)
-        {
-            output.WriteLine("Needs a display with a window manager (.ci/window-tests.sh): skipped.");
-            return;
-        }
+        WindowTestNeeds.Require(windowManager: true);
         var picture = Temp("png");
         try
         {
@@ -55,14 +51,10 @@ public sealed class WindowFaultsTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void MinimisingRestoringAndLosingTheFocusMidStrokeBreakNothing()
     {
-        if (!DemoProcess.HasDisplay || !DemoProcess.HasWindowManager)
-        {
-            output.WriteLine("Needs a display with a window manager (.ci/window-tests.sh): skipped.");
-            return;
-        }
+        WindowTestNeeds.Require(windowManager: true);
         var picture = Temp("png");
         var strokes = Temp("json");
         // A slow stroke high over the level, two hundred points, so the window's troubles fall in its middle.

@@ -1,18 +1,12 @@
-using Xunit.Abstractions;
-
 namespace Inkblast.Window.Tests;
 
-public sealed class WindowSizeTests(ITestOutputHelper output)
+public sealed class WindowSizeTests
 {
-    [Fact]
+    [SkippableFact]
     public void Full_screen_fills_the_display_and_the_view_scales_with_it()
     {
         // Without a window manager the virtual display leaves a full-screen window in a corner.
-        if (!DemoProcess.HasDisplay || !DemoProcess.HasWindowManager)
-        {
-            output.WriteLine("Needs a display with a window manager (.ci/window-tests.sh): skipped.");
-            return;
-        }
+        WindowTestNeeds.Require(windowManager: true);
         var path = Path.Combine(Path.GetTempPath(), $"inkblast-fullscreen-{Environment.ProcessId}.png");
         try
         {
@@ -30,17 +24,13 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     // presses of F11, expected capture size, where the hexagon's centre lands
     [InlineData(1, 1920, 1080, 1360, 240)]
     [InlineData(2, 1280, 720, 907, 160)]
     public void F11_switches_to_full_screen_and_back(int presses, int width, int height, int hexX, int hexY)
     {
-        if (!DemoProcess.HasDisplay || !DemoProcess.HasWindowManager || !DemoProcess.CanPressKeys)
-        {
-            output.WriteLine("Needs a display with a window manager and xdotool (.ci/window-tests.sh): skipped.");
-            return;
-        }
+        WindowTestNeeds.Require(windowManager: true, keys: true);
         var path = Path.Combine(Path.GetTempPath(), $"inkblast-f11-{Environment.ProcessId}-{presses}.png");
         try
         {
@@ -66,14 +56,10 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_resized_window_draws_at_its_new_size_with_the_view_height_kept()
     {
-        if (!DemoProcess.HasDisplay || !DemoProcess.HasWindowManager || !DemoProcess.CanPressKeys)
-        {
-            output.WriteLine("Needs a display with a window manager and xdotool (.ci/window-tests.sh): skipped.");
-            return;
-        }
+        WindowTestNeeds.Require(windowManager: true, keys: true);
         var path = Path.Combine(Path.GetTempPath(), $"inkblast-resize-{Environment.ProcessId}.png");
         try
         {

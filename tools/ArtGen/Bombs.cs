@@ -111,7 +111,7 @@ public static class Bombs
         Paints.FillPath(canvas, core, new SKColor(0xFF, 0xF4, 0xB0));
     }
 
-    private static void Classic(SKCanvas c, InkPen pen, float x, float y, float r)
+    internal static void Classic(SKCanvas c, InkPen pen, float x, float y, float r)
     {
         Ball(c, pen, x, y, r, new SKColor(0x55, 0x58, 0x62), new SKColor(0x10, 0x10, 0x14));
         Shine(c, x, y, r, 90);

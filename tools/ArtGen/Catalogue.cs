@@ -19,6 +19,7 @@ public static class Catalogue
         pictures.AddRange(Icons.Pictures());
         pictures.AddRange(TitleLogo.Pictures());
         pictures.AddRange(Ads.Pictures());
+        pictures.AddRange(AppIcon.Pictures());
         var duplicate = pictures.GroupBy(p => p.Path).FirstOrDefault(g => g.Count() > 1);
         if (duplicate is not null)
         {

@@ -35,6 +35,15 @@ foreach (var picture in chosen)
 File.WriteAllText(Path.Combine(outFolder, "manifest.json"), Manifest.ToJson(pictures));
 Console.WriteLine($"Drew {chosen.Count} pictures into {outFolder}");
 
+// The icon also goes into the executable: a Windows icon for the file, a bitmap for the window.
+if (only is null or "app")
+{
+    string program = Path.Combine(root, "src", "Inkblast");
+    File.WriteAllBytes(Path.Combine(program, "Icon.ico"), IconFiles.Ico());
+    File.WriteAllBytes(Path.Combine(program, "Icon.bmp"), IconFiles.Bmp(AppIcon.WindowSize));
+    Console.WriteLine($"Icons for the executable: {program}/Icon.ico, Icon.bmp");
+}
+
 if (sheet is not null)
 {
     File.WriteAllBytes(sheet, ContactSheet.Render(chosen));

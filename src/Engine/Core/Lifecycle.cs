@@ -90,11 +90,14 @@ internal sealed class Lifecycle
 
     private void Activate(Component c)
     {
+        // An object already asked to go (a duplicate service that destroyed itself at creation, say)
+        // is past its useful life: none of its parts start work that the end of the frame undoes.
+        if (Leaving(c)) return;
         if (!c.Created)
         {
             c.Created = true;
             Call(c, static x => x.OnCreate(), "OnCreate");
-            if (c.IsDestroyed || !c.Owner!.ActiveInHierarchyCached) return;
+            if (c.IsDestroyed || !c.Owner!.ActiveInHierarchyCached || Leaving(c)) return;
         }
         if (c.Enabled && !c.EnableHooked) Enable(c);
     }
@@ -123,7 +126,7 @@ internal sealed class Lifecycle
         if (c.Enabled)
         {
             if (!c.Created) Activate(c);
-            else if (!c.EnableHooked) Enable(c);
+            else if (!c.EnableHooked && !Leaving(c)) Enable(c);
         }
         else if (c.EnableHooked)
         {
@@ -157,7 +160,7 @@ internal sealed class Lifecycle
             foreach (var b in _starting)
             {
                 b.PendingStart = false;
-                if (b.Started || !b.IsActiveAndEnabled) continue;
+                if (b.Started || !b.IsActiveAndEnabled || Leaving(b)) continue;
                 b.Started = true;
                 Call(b, static x => ((Behaviour)x).OnStart(), "OnStart");
                 if (b.IsActiveAndEnabled) Schedule(b);
@@ -177,7 +180,7 @@ internal sealed class Lifecycle
         for (var read = 0; read < count; read++)
         {
             var b = list[read];
-            if (!b.IsActiveAndEnabled)
+            if (!b.IsActiveAndEnabled || Leaving(b))
             {
                 SetListed(b, which, false);
                 continue;
@@ -229,7 +232,7 @@ internal sealed class Lifecycle
             _scratch.AddRange(obj.Components);
             foreach (var c in _scratch)
             {
-                if (c is Behaviour b && b.IsActiveAndEnabled && has(ComponentTypeInfo.Of(b.GetType())))
+                if (c is Behaviour b && b.IsActiveAndEnabled && !Leaving(b) && has(ComponentTypeInfo.Of(b.GetType())))
                     Call(b, x => call((Behaviour)x), "application hook");
             }
         }
@@ -249,6 +252,20 @@ internal sealed class Lifecycle
     }
 
     // ---- destruction ----
+
+    /// <summary>
+    /// The component, its object or one of the object's parents waits for the end-of-frame destroy.
+    /// Such a component runs no more hooks until then (apart from the ones destruction itself calls).
+    /// </summary>
+    private bool Leaving(Component c)
+    {
+        // Nothing is queued on almost every frame; the walk up the parents is paid only when something is.
+        if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0) return false;
+        if (c.DestroyPending) return true;
+        for (var t = c.Owner?.Transform; t != null; t = t.Parent)
+            if (t.Object.DestroyPending) return true;
+        return false;
+    }
 
     public void RequestDestroy(SceneObject obj)
     {

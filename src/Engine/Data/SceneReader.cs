@@ -18,7 +18,7 @@ internal sealed class SceneReader
         { "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides" };
 
     private static readonly HashSet<string> OverrideKeys = new(StringComparer.Ordinal)
-        { "name", "tag", "layer", "active", "position", "rotation", "scale", "components" };
+        { "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components" };
 
     private readonly AssetDatabase _assets;
     private readonly ProjectSettings _project;
@@ -218,6 +218,13 @@ internal sealed class SceneReader
         }
         foreach (var p in json.EnumerateObject())
             if (!OverrideKeys.Contains(p.Name)) ctx.Error(path, p.Name, "unknown key");
+        // An id on an override lets the file point at a child of a template instance (a switch
+        // aimed at the moving part inside a mechanism's template, say).
+        if (json.TryGetProperty("id", out var id))
+        {
+            if (id.ValueKind != JsonValueKind.String) ctx.Error(path, "id", "expected text");
+            else if (!ctx.Ids.TryAdd(id.GetString()!, target)) ctx.Error(path, "id", $"id '{id.GetString()}' is used twice");
+        }
         ReadObjectSettings(ctx, target, json, path);
         if (json.TryGetProperty("components", out var components)) ReadComponents(ctx, target, components, path, matchExisting: true);
     }

@@ -18,7 +18,7 @@ public sealed class WebRequests : IDisposable
 
     public const int PictureLimitBytes = 8 << 20;
 
-    private readonly HttpClient _client;
+    private readonly Lazy<HttpClient> _client;
     private readonly MainThreadQueue _queue;
     private readonly Log _log;
 
@@ -26,17 +26,23 @@ public sealed class WebRequests : IDisposable
     {
         _queue = queue;
         _log = log;
-        handler ??= new SocketsHttpHandler
+        // Made on the first request: building the client is ten milliseconds of start-up that a
+        // returning player, who asks nothing of the network there, need not wait for.
+        _client = new Lazy<HttpClient>(() =>
         {
-            AutomaticDecompression = DecompressionMethods.All,
-            // Redirects are followed by hand, and only on the same host: an answer must not send the
-            // game to an address nobody chose.
-            AllowAutoRedirect = false,
-            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        };
-        // Each request carries its own time-out; the client's would cut them all at one length.
-        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        _client.DefaultRequestHeaders.UserAgent.ParseAdd("Inkblast/1.0");
+            var sockets = handler ?? new SocketsHttpHandler
+            {
+                AutomaticDecompression = DecompressionMethods.All,
+                // Redirects are followed by hand, and only on the same host: an answer must not send the
+                // game to an address nobody chose.
+                AllowAutoRedirect = false,
+                PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+            };
+            // Each request carries its own time-out; the client's would cut them all at one length.
+            var client = new HttpClient(sockets) { Timeout = Timeout.InfiniteTimeSpan };
+            client.DefaultRequestHeaders.UserAgent.ParseAdd("Inkblast/1.0");
+            return client;
+        });
     }
 
     public WebTextRequest GetText(string address, TimeSpan? timeout = null, int limitBytes = TextLimitBytes) =>
@@ -45,7 +51,10 @@ public sealed class WebRequests : IDisposable
     public WebPictureRequest GetPicture(string address, TimeSpan? timeout = null, int limitBytes = PictureLimitBytes) =>
         Start(new WebPictureRequest(address), timeout ?? DefaultTimeout, limitBytes);
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        if (_client.IsValueCreated) _client.Value.Dispose();
+    }
 
     /// <summary>No network at all (an offline run): every request fails on the next frame, the same way each time.</summary>
     public bool Offline { get; set; }
@@ -92,7 +101,7 @@ public sealed class WebRequests : IDisposable
         {
             var asked = uri;
             var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            var response = await _client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
             for (var hops = 0; IsRedirect(response) && response.Headers.Location is { } location; hops++)
             {
                 var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
@@ -102,7 +111,7 @@ public sealed class WebRequests : IDisposable
                 if (!SameHost(asked, next)) return ((int)response.StatusCode, null, null, $"redirected to another host ({next.Host}); not followed");
                 uri = next;
                 message = new HttpRequestMessage(HttpMethod.Get, uri);
-                response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+                response = await _client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
             }
             using var _message = message;
             using var _response = response;

@@ -66,6 +66,19 @@ internal sealed class BodyCore
     public int SyncedVersion;
     public bool Removed;
 
+    /// <summary>Seconds the body has stayed near where it was then, and the last look of the rest keeper that met it.</summary>
+    public float RestTime;
+    public AVector2 RestPosition;
+    public float RestAngle;
+    public int RestMark;
+
+    public void StartRest()
+    {
+        RestTime = 0;
+        RestPosition = Body.WorldCenter;
+        RestAngle = Body.Rotation;
+    }
+
     /// <summary>Stepped at least once: until then a moved transform places the body rather than driving it.</summary>
     public bool Stepped;
 

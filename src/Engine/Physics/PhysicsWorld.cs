@@ -52,11 +52,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IParticleCollisionWor
     private float _rayFraction;
     private AVector2 _queryPoint;
     private Collider? _pointHit;
+    private readonly RestKeeper _rest = new();
 
     public PhysicsWorld(EngineWorld world)
     {
         _world = world;
-        Aether = new AWorld(new AVector2(0f, -9.81f));
+        Aether = new AWorld(new CrossBodyBroadPhase()) { Gravity = new AVector2(0f, -9.81f) };
         Aether.ContactManager.ContactFilter = ShouldCollide;
         Aether.ContactManager.BeginContact = OnBeginContact;
         Aether.ContactManager.EndContact = OnEndContact;
@@ -140,6 +141,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IParticleCollisionWor
         SolverBytes += GC.GetAllocatedBytesForCurrentThread() - solverBytes;
 
         for (var i = 0; i < cores.Count; i++) HoldIfNotFinite(cores[i], _poses[i]);
+        _rest.AfterStep(cores, deltaTime);
 
         var joints = _joints;
         for (var i = 0; i < joints.Count; i++) joints[i].AfterStep();

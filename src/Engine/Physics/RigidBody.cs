@@ -218,6 +218,17 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Below this speed (units per second) and <see cref="StillAngularSpeed"/>, for a second, the body
+    /// counts as at rest, and a group of touching bodies all at rest is put to sleep even where the
+    /// solver would keep it awake (a heap of long, thin bodies that never quite stops trembling).
+    /// The solver's own limit by default; a body that may sleep sooner says so here.
+    /// </summary>
+    public float StillSpeed { get; set; } = nkast.Aether.Physics2D.Settings.LinearSleepTolerance;
+
+    /// <summary>The turning speed below which the body counts as at rest, degrees per second (see <see cref="StillSpeed"/>).</summary>
+    public float StillAngularSpeed { get; set; } = UnitConversion.ToDegrees(nkast.Aether.Physics2D.Settings.AngularSleepTolerance);
+
     public bool IsSleeping => Core != null && !Core.Body.Awake;
     public bool IsAwake => !IsSleeping;
 

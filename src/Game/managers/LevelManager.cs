@@ -8,6 +8,7 @@ using Inkblast.Engine.Physics;
 using Inkblast.Engine.Routines;
 using Inkblast.Engine.UI;
 using Game.Ads;
+using Game.Editor;
 using Game.Objects;
 using Game.UI;
 
@@ -126,6 +127,8 @@ public class LevelManager : Behaviour
         var levels = GameManager.Instance.levelsData?.levels ?? Array.Empty<Level>();
         var index = PlayerData.Instance.curLevel;
         var template = index >= 0 && index < levels.Length ? levels[index].scenePrefab : null;
+        // A level from the editor or "My levels" is played in place of the catalogue's.
+        if (TestPlay.Of(World) is { } own) template = own.Level;
         if (template != null && !template.IsLoaded)
         {
             // Level files are read when first opened: a damaged one shows up here, not at start-up.
@@ -292,7 +295,8 @@ public class LevelManager : Behaviour
     {
         if (curLeveltext == null) yield break;
         var words = LocalizationManager.Instance;
-        curLeveltext.text = (words != null ? words.GetWord("Level") : "Level") + " " + (PlayerData.Instance.curLevel + 1);
+        curLeveltext.text = TestPlay.Of(World) is { } own ? own.Title
+            : (words != null ? words.GetWord("Level") : "Level") + " " + (PlayerData.Instance.curLevel + 1);
         var plate = curLeveltext.Transform.Parent?.Object.GetComponent<Image>();
         var plateAlpha = plate?.color.A ?? 0;
         void Fade(float a)

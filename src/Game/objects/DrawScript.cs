@@ -143,16 +143,7 @@ public class DrawScript : Behaviour
             yield break;
         }
 
-        var outline = new Vector2[positions.Count * 2];
-        StrokeOutline.Build(positions, colliderThickness * 0.5f, outline);
-        var collider = lineObject.AddComponent<PolygonCollider>();
-        // The outline is what the line reads as; the solid is the band's own convex pieces. A cut
-        // of the outline would fill the space between the arms of any turn that makes it cross
-        // itself, and costs milliseconds on a long stroke in the frame of the release.
-        collider.SetPath(0, outline, StrokeBand.Pieces(positions, colliderThickness * 0.5f));
-        lineObject.AddComponent<RigidBody>();
-        lineObject.Layer = World.Project.LayerIndex("Line");
-        lineObject.Tag = "Line";
+        LineSolid.Make(lineObject, positions, colliderThickness);
     }
 
     /// <summary>One look at the pointer while the stroke is held: take a point, refuse it, or hand the stroke to a hint line.</summary>
@@ -259,6 +250,14 @@ public class DrawScript : Behaviour
     private void HideObstacleLine()
     {
         if (obstacleLine != null) obstacleLine.Enabled = false;
+    }
+
+    /// <summary>Gives the level a supply of its own before any stroke is drawn.</summary>
+    public void SetInkBudget(float ink)
+    {
+        maxInk = ink;
+        inkCounter = ink;
+        RefreshInkCounter();
     }
 
     private void RefreshInkCounter()

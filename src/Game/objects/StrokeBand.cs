@@ -19,8 +19,9 @@ public static class StrokeBand
     /// How far apart, across the straight line through its ends, the points of a run may lie and
     /// still be one piece, in world units. The piece follows the middle of them, so it reaches
     /// about half this past the band (and falls as much short of it), never more than all of it:
-    /// a few millimetres on a 0.1 band are invisible to play, smooth out a mouse's pixel steps under a rolling bomb, and turn
-    /// a long, nearly straight stroke into a few long pieces rather than one per point.
+    /// a few millimetres on a 0.1 band are invisible to play, smooth out a mouse's pixel steps
+    /// under a rolling bomb, and turn a long, nearly straight stroke into a few long pieces rather
+    /// than one per point.
     /// </summary>
     public const float StraightTolerance = 0.006f;
 
@@ -29,6 +30,15 @@ public static class StrokeBand
 
     // Fitting a run looks at all its points again for every point added: a cap keeps a slow, dense stroke cheap.
     private const int MaxRunPoints = 64;
+
+    /// <summary>
+    /// The most pieces a stroke is built of before it is followed less closely: a scribble of a
+    /// few thousand points drawn over itself, not a line a player draws on purpose.
+    /// </summary>
+    public const int MaxPieces = 256;
+
+    // Strokes with fewer pieces than this are rarely drawn over themselves: no need to look.
+    private const int CoverCheckFrom = 32;
 
     /// <summary>The most corners a piece may have (the solver's polygon limit).</summary>
     public const int MaxCorners = 8;
@@ -46,14 +56,38 @@ public static class StrokeBand
     /// <summary>
     /// Convex pieces, counter-clockwise, 3 to <see cref="MaxCorners"/> corners each, covering the band
     /// of half-width <paramref name="halfThickness"/> around <paramref name="points"/> (x-y plane).
-    /// No point of a piece lies farther than the half-width plus <see cref="StraightTolerance"/> from the stroke.
+    /// No point of a piece lies farther than the half-width plus <see cref="StraightTolerance"/> from the
+    /// stroke, unless the stroke needs more than <see cref="MaxPieces"/>: then it is followed less
+    /// closely, up to the band's width.
     /// </summary>
     public static List<Vector2[]> Pieces(IReadOnlyList<Vector3> points, float halfThickness)
     {
-        var pieces = new List<Vector2[]>();
         var h = halfThickness;
-        if (points.Count == 0 || !(h > 0) || !float.IsFinite(h)) return pieces;
+        if (points.Count == 0 || !(h > 0) || !float.IsFinite(h)) return new List<Vector2[]>();
         var p = Clean(points);
+        // A body's every piece costs the solver in every step it moves, and a slow scribble of
+        // thousands of sharp turns would be thousands: past the budget the stroke is followed
+        // less closely, a little more each time, until it fits. The points are thinned first
+        // (cheap), the pieces worked out only once the points are few enough to fit.
+        var tolerance = StraightTolerance / 4;
+        var kept = Polyline.Simplify(p, tolerance);
+        while (kept.Count > 4 * MaxPieces && tolerance * 4 <= 2 * h)
+        {
+            tolerance *= 4;
+            kept = Polyline.Simplify(p, tolerance);
+        }
+        var pieces = Cover(kept, h);
+        while (pieces.Count > MaxPieces && tolerance * 4 <= 2 * h)
+        {
+            tolerance *= 4;
+            pieces = Cover(Polyline.Simplify(p, tolerance), h);
+        }
+        return pieces;
+    }
+
+    private static List<Vector2[]> Cover(List<Vector2> p, float h)
+    {
+        var pieces = new List<Vector2[]>();
         if (p.Count == 0) return pieces;
         if (p.Count == 1)
         {
@@ -108,6 +142,9 @@ public static class StrokeBand
             var count = ConvexHull.Of(CollectionsMarshal.AsSpan(set), hull);
             if (count >= 3) pieces.Add(hull[..count].ToArray());
         }
+        // A stroke drawn over itself again and again (a slow scribble) holds many pieces inside
+        // the others: they add nothing to the solid, and each costs the solver in every step.
+        if (pieces.Count > CoverCheckFrom) CoveredPieces.Drop(pieces, h / 2);
         return pieces;
     }
 

@@ -29,6 +29,8 @@ public class LevelSelect : Behaviour
 
     public Template? ButtonPrefab;
     public ConfirmPanel? confirmPanel;
+    /// <summary>The player's own levels and the "Create" card, after the catalogue's (none when unset).</summary>
+    public MyLevelsSection? myLevels;
     public Text? coinsText;
     public Template? starPrefab;
     [NonDesignerField] public SceneObject[] lvlButtons = Array.Empty<SceneObject>();
@@ -118,8 +120,10 @@ public class LevelSelect : Behaviour
                 for (var s = 0; s < earned; s++) World.Instantiate(starPrefab, starsPanel);
         }
 
+        var cells = levels.Length;
+        if (myLevels != null) cells += myLevels.Build(this, cells, portrait);
         var rect = GetComponent<RectTransform>();
-        rect?.SetSize(ListSize(levels.Length, portrait));
+        rect?.SetSize(ListSize(cells, portrait));
     }
 
     /// <summary>

@@ -20,9 +20,15 @@ public class OptionsPanel : UIPanel
     public Button? noAdsButton;
     public Button? fbButton;
     public string FBURL = "";
+    /// <summary>A small line naming the build, so a player can say which one they run.</summary>
+    public Text? versionText;
     [NonDesignerField] public Animator? anim;
 
-    protected override void OnCreate() => anim = GetComponent<Animator>();
+    protected override void OnCreate()
+    {
+        anim = GetComponent<Animator>();
+        if (versionText != null) versionText.text = "Inkblast " + GameVersion.Text;
+    }
 
     public override void Show()
     {

@@ -5,6 +5,7 @@ using Inkblast.Engine.Routines;
 using Inkblast.Engine.UI;
 using Inkblast.Engine.UI.Animation;
 using Game.Ads;
+using Game.Editor;
 using Game.Managers;
 using Game.Objects;
 
@@ -80,8 +81,14 @@ public class ResultPanel : UIPanel
             SetShown(pauseHintPanel, false);
 
             var player = PlayerData.Instance;
+            // The player's own level: stars are shown but earn nothing and open nothing.
+            var own = TestPlay.Of(World) != null;
             var levelCount = GameManager.Instance.levelsData?.levels.Length ?? 0;
-            if (player.curLevel < levelCount - 1)
+            if (own)
+            {
+                SetShown(nextLevelButton, false);
+            }
+            else if (player.curLevel < levelCount - 1)
             {
                 SetShown(nextLevelButton, true);
                 if (player.levelsOpen != null && player.curLevel + 1 < player.levelsOpen.Length && !player.levelsOpen[player.curLevel + 1])
@@ -114,7 +121,7 @@ public class ResultPanel : UIPanel
                 stars = 1;
             }
 
-            if (player.levelsStars != null && player.curLevel >= 0 && player.curLevel < player.levelsStars.Length
+            if (!own && player.levelsStars != null && player.curLevel >= 0 && player.curLevel < player.levelsStars.Length
                 && player.levelsStars[player.curLevel] < stars)
             {
                 player.stars += stars - player.levelsStars[player.curLevel];
@@ -262,7 +269,11 @@ public class ResultPanel : UIPanel
         Show();
     }
 
-    public void ToMenu() => World.Scenes.Load("MainMenu");
+    public void ToMenu()
+    {
+        if (TestPlay.Of(World) is { } own) own.Leave();
+        else World.Scenes.Load("MainMenu");
+    }
 
     public void Restart()
     {

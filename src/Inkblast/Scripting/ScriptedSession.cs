@@ -64,6 +64,7 @@ internal sealed class ScriptedSession : IFrameAdvanceSystem
                     Fail($"no visible interface object '{step.Text}' to click");
                     return;
                 }
+                if (ScrollIntoView(target)) return;
                 var at = target.ScreenRect.Center;
                 _world.Log.Info($"script: pressing '{target.Object.Path}' at ({at.X:0}, {at.Y:0}) px");
                 _input.Then(s => s.MoveTo(at)).Then(s => s.Press()).Then(s => s.Release()).Wait(2);
@@ -75,6 +76,9 @@ internal sealed class ScriptedSession : IFrameAdvanceSystem
                     return;
                 }
                 _input.Then(s => s.HoldKey(key)).Then(s => s.ReleaseKey(key)).Wait(2);
+                break;
+            case "type":
+                _input.Then(s => s.Type(step.Text)).Wait(2);
                 break;
             case "stroke":
                 var strokeDriver = new StrokeDriver(_world, _input);
@@ -99,6 +103,32 @@ internal sealed class ScriptedSession : IFrameAdvanceSystem
         _world.Log.Info($"script: {step}");
         _waited = 0;
         _next++;
+    }
+
+    /// <summary>
+    /// As a person scrolls a list to reach a card off its edge: when the target lies outside the
+    /// view of a scroll view around it, the content is moved to bring it to the middle, and the click
+    /// waits for the next frame's layout. False when it is in view already.
+    /// </summary>
+    private bool ScrollIntoView(RectTransform target)
+    {
+        for (var t = target.Transform.Parent; t != null; t = t.Parent)
+        {
+            var scroll = t.Object.GetComponent<ScrollView>();
+            if (scroll?.content == null) continue;
+            var view = scroll.View.ScreenRect;
+            var box = target.ScreenRect;
+            var inside = box.X >= view.X && box.XMax <= view.XMax && box.Y >= view.Y && box.YMax <= view.YMax;
+            if (inside) return false;
+            var shift = view.Center - box.Center;
+            var scale = scroll.content.ScreenScale;
+            scroll.content.anchoredPosition += new System.Numerics.Vector2(
+                scroll.horizontal && scale.X != 0 ? shift.X / scale.X : 0,
+                scroll.vertical && scale.Y != 0 ? shift.Y / scale.Y : 0);
+            _input.Wait(2);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The visible interface object whose path ends with <paramref name="path"/> ("PanelY/ContinueButton").</summary>

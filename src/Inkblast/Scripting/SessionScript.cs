@@ -6,7 +6,7 @@ namespace Inkblast.Scripting;
 /// <summary>
 /// Reads a session script: a JSON list of steps, each an object with one of
 /// {"wait": seconds}, {"scene": name} (wait for it), {"click": "Object" or "Parent/Object"}, {"clickIfShown": ...} (the same, skipped when it is not there),
-/// {"key": "escape"}, {"stroke": [[x, y], ...]} (world points), {"solution": true} (draws the level's own solution), {"capture": "file.png"}, {"quit": true}.
+/// {"key": "escape"}, {"type": "text"} (typed as characters), {"stroke": [[x, y], ...]} (world points), {"solution": true} (draws the level's own solution), {"capture": "file.png"}, {"quit": true}.
 /// </summary>
 internal static class SessionScript
 {
@@ -27,7 +27,7 @@ internal static class SessionScript
                 ScriptStep? step = p.Name switch
                 {
                     "wait" when p.Value.ValueKind == JsonValueKind.Number => new ScriptStep("wait", Seconds: p.Value.GetSingle()),
-                    "scene" or "click" or "clickIfShown" or "key" or "capture" when p.Value.ValueKind == JsonValueKind.String => new ScriptStep(p.Name, p.Value.GetString()!),
+                    "scene" or "click" or "clickIfShown" or "key" or "capture" or "type" when p.Value.ValueKind == JsonValueKind.String => new ScriptStep(p.Name, p.Value.GetString()!),
                     "quit" => new ScriptStep("quit"),
                     "solution" => new ScriptStep("solution"),
                     "stroke" when p.Value.ValueKind == JsonValueKind.Array => new ScriptStep("stroke", Points: Points(p.Value)),

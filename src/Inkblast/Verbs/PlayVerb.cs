@@ -26,17 +26,19 @@ internal static class PlayVerb
     public static readonly Option<string?> Lookup = new("--lookup") { Description = "Ask this address for the player's country instead of the configured one (testing the consent question)" };
     public static readonly Option<string?> WindowSize = new("--window-size") { Description = "The window's size in pixels, as WIDTHxHEIGHT (default 1280x720)" };
     public static readonly Option<int?> Level = new("--level") { Description = "Open this level at once (counting from 1, as the level list shows it)" };
+    public static readonly Option<string?> Editor = new("--editor") { Description = "Open the level editor at once, with this level file when one is given", Arity = ArgumentArity.ZeroOrOne };
     public static readonly Option<int> MeasureFrames = new("--measure-frames") { Description = "Measuring run: frames of the menu and of each level whose draw calls are printed; opens every level with its solution, then quits" };
     public static readonly Option<int> MeasureLevels = new("--measure-levels") { Description = "With --measure-frames: measure levels 1 to N only (0: the menu alone; default all)", DefaultValueFactory = _ => -1 };
 
     public static void AddOptions(RootCommand root)
     {
-        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Draw, Script, Lookup, WindowSize, MeasureFrames, MeasureLevels, WindowScript }) root.Options.Add(o);
+        foreach (var o in new Option[] { Dev, Scene, Capture, CaptureAfter, ExitAfterCapture, FullScreen, Level, Editor, Draw, Script, Lookup, WindowSize, MeasureFrames, MeasureLevels, WindowScript }) root.Options.Add(o);
     }
 
     public static int OpenWindow(ParseResult parse)
     {
         var sinceMain = System.Diagnostics.Stopwatch.StartNew();
+        StartupWarmUp.Begin();
         var measureFrames = parse.GetValue(MeasureFrames);
         var dataDir = parse.GetValue(CommonOptions.DataDir);
         // A measuring run never touches the player's own progress.
@@ -61,7 +63,10 @@ internal static class PlayVerb
             var levels = parse.GetValue(MeasureLevels);
             measure = new WindowMeasure(world, measureFrames, levels >= 0 ? levels : int.MaxValue, sinceMain);
         }
-        var size = (Width: 1280, Height: 720);
+        // The window opens as the player left it (kept in the store); what the command line asks for wins.
+        var store = world.Systems.Get<KeyValueStore>();
+        var kept = store != null ? WindowPlacement.Load(store, world.Log) : null;
+        var size = kept != null ? (Width: kept.Width, Height: kept.Height) : (Width: 1280, Height: 720);
         if (parse.GetValue(WindowSize) is { } sizeText && !TryParseSize(sizeText, out size))
         {
             Console.Error.WriteLine($"--window-size wants WIDTHxHEIGHT in pixels (for example 1280x720), not '{sizeText}'.");
@@ -78,7 +83,14 @@ internal static class PlayVerb
             Console.Error.WriteLine("--level counts from 1, as the level list shows it.");
             return 2;
         }
-        if (level != null) LevelShortcut.Start(world, level.Value);
+        var editor = parse.GetResult(Editor) != null;
+        if (editor && (scene != null || level != null))
+        {
+            Console.Error.WriteLine("Give --editor alone, without --scene or --level.");
+            return 2;
+        }
+        if (editor) EditorShortcut.Start(world, parse.GetValue(Editor));
+        else if (level != null) LevelShortcut.Start(world, level.Value);
         else if (scene != null) SceneShortcut.Start(world, scene);
         else world.Scenes.Load(0);
 
@@ -128,9 +140,11 @@ internal static class PlayVerb
         var capture = parse.GetValue(Capture);
         return DesktopHost.Run(world, new DesktopOptions
         {
-            FullScreen = parse.GetValue(FullScreen),
+            FullScreen = parse.GetValue(FullScreen) || (kept?.FullScreen ?? false),
             Width = size.Width,
             Height = size.Height,
+            Position = kept != null ? (kept.X, kept.Y) : null,
+            Closing = store != null ? placement => placement.Save(store) : null,
             DefaultFontPath = world.Assets.FullPath("fonts/DejaVuSans.ttf"),
             CapturePath = capture?.FullName,
             CaptureAfterSeconds = capture != null ? parse.GetValue(CaptureAfter) : null,

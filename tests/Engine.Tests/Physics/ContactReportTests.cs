@@ -13,7 +13,8 @@ public class ContactReportTests
     {
         var s = new PhysicsScene();
         s.Ground();
-        var ball = s.Ball("Ball", new Vector2(0, height + 0.25f));
+        // Off the origin, so a contact point left at zero cannot pass for the real one.
+        var ball = s.Ball("Ball", new Vector2(1.5f, height + 0.25f));
         var log = ball.Object.AddComponent<ReportLog>();
 
         s.RunSeconds(3);
@@ -28,7 +29,11 @@ public class ContactReportTests
         Assert.True(first.Report.Normal.Y > 0.99f, $"normal {first.Report.Normal}");
         Assert.True(first.Report.RelativeVelocity.Y > 0);
         Assert.InRange(first.Report.Points.Count, 1, 2);
-        foreach (var p in first.Report.Points) Assert.InRange(p.Y, -0.05f, 0.05f);
+        foreach (var p in first.Report.Points)
+        {
+            Assert.InRange(p.X, 1.45f, 1.55f);
+            Assert.InRange(p.Y, -0.05f, 0.05f);
+        }
     }
 
     public static TheoryData<string> Targets => new() { "static wall", "resting box", "kinematic wall" };

@@ -35,6 +35,33 @@ public class TransformFollowTests
     }
 
     [Fact]
+    public void A_platform_turned_through_its_transform_turns_at_that_rate_and_carries_a_box()
+    {
+        var s = new PhysicsScene();
+        var platform = s.Object("Platform", new Vector2(0, 1));
+        var body = platform.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        platform.AddComponent<BoxCollider>().Size = new Vector2(4, 0.2f);
+        var box = s.Box("Crate", new Vector2(1.2f, 1.35f), new Vector2(0.5f, 0.5f), BodyType.Dynamic);
+        box.Friction = 1f;
+        s.RunSeconds(0.5f);
+
+        // Turned 0.5 degrees a frame (30 degrees a second at 60 frames), as a rotating mechanism would.
+        var turned = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            turned += 0.5f;
+            platform.Transform.Rotation = Mathematics.Angles.FromZ(turned);
+            s.Run(1);
+        }
+
+        Assert.Equal(0.5f / s.Dt, body.AngularVelocity, 1f);
+        // The crate rides up with the platform's right end rather than being left behind or flung.
+        var expectedY = 1 + 1.2f * MathF.Sin(turned * MathF.PI / 180) + 0.35f;
+        Assert.InRange(box.Transform.Position.Y, expectedY - 0.15f, expectedY + 0.15f);
+    }
+
+    [Fact]
     public void A_static_collider_placed_before_the_first_step_does_not_fling_what_it_touches()
     {
         var s = new PhysicsScene();

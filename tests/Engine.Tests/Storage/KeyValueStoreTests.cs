@@ -176,7 +176,13 @@ public sealed class KeyValueStoreTests : IDisposable
         var reopened = Open();
         Assert.Equal(10, reopened.GetInt("stars"));
         Assert.True(_sink.Contains(LogLevel.Warning, "backup"));
+        Assert.True(_sink.Contains(LogLevel.Warning, "cannot be read"));
+        Assert.False(_sink.Contains(LogLevel.Warning, "empty store"));
         Assert.Contains(_folder.FileNames(), n => n.StartsWith("store.json.damaged-", StringComparison.Ordinal));
+        // With nothing changed, the first flush still puts a readable main file back (once the
+        // background writer has written it).
+        Assert.True(reopened.FlushNow());
+        Assert.True(File.Exists(reopened.FilePath));
 
         // The next flush must not turn the damaged file into the backup.
         reopened.SetInt("stars", 12);
@@ -191,6 +197,11 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("{\"format\":1,\"entries\":{\"a\":{\"int\":\"x\"}}}")]
     [InlineData("{\"format\":99,\"entries\":{}}")]
     [InlineData("{\"format\":1,\"entries\":{\"a\":{\"int\":4294967296}}}")]
+    // an entry whose value is of the wrong kind, and a file without its entries
+    [InlineData("{\"format\":1,\"entries\":{\"a\":{\"string\":5}}}")]
+    [InlineData("{\"format\":1,\"entries\":{\"a\":{\"utf16le\":7}}}")]
+    [InlineData("{\"format\":1}")]
+    [InlineData("{\"format\":1,\"entries\":[]}")]
     public void DamagedMainAndBackupStartEmptyAndKeepBothFilesAside(string damaged)
     {
         File.WriteAllText(_folder.File("store.json"), damaged);

@@ -12,7 +12,7 @@ public class PlayLevelVerbTests
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void EveryRunEndsWithinItsLimitAndReportsTheLevelAsItIs(string name, string strokes, string expected)
+    public async Task EveryRunEndsWithinItsLimitAndReportsTheLevelAsItIs(string name, string strokes, string expected)
     {
         var file = Path.Combine(Path.GetTempPath(), "inkblast-strokes-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(file, strokes);
@@ -20,8 +20,9 @@ public class PlayLevelVerbTests
         {
             // A run that waited on game time never came back: guard the test itself against that.
             var run = Task.Run(() => VerbRunner.Run("play", "--level", "1", "--strokes", file, "--seconds", "3", "--json"));
-            Assert.True(run.Wait(TimeSpan.FromMinutes(3)), $"{name}: play never returned");
-            var (code, output, _) = run.Result;
+            var finished = await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(3)));
+            Assert.True(finished == run, $"{name}: play never returned");
+            var (code, output, _) = await run;
             Assert.Equal(0, code);
             Assert.Contains(expected, output);
             Assert.Contains("\"seconds\":", output);

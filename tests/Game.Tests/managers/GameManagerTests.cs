@@ -55,13 +55,35 @@ public class GameManagerTests
         Assert.True(GameManager.internetConnection);
     }
 
-    [Fact]
-    public void AFailedPingMeansNoConnection()
+    [Theory]
+    // round trip of the answer in ms (negative: failed), whether that is a connection
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    [InlineData(40, true)]
+    public void APingCountsWhenItAnswersEvenAtOnce(int ms, bool connected)
     {
         using var f = new GameFixture();
         Boot(f, Reachability.LocalAreaNetwork);
-        f.Pinger.Sent[0].Answer(-1);
+        f.Pinger.Sent[0].Answer(ms);
         f.Runner.RunFrame();
+        Assert.Equal(connected, GameManager.internetConnection);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AConnectionThatGoesAwayIsNoticedAtTheNextProbe(bool failsRatherThanTimesOut)
+    {
+        using var f = new GameFixture();
+        Boot(f, Reachability.LocalAreaNetwork);
+        f.Pinger.Sent[0].Answer(20);
+        f.Runner.RunFrame();
+        Assert.True(GameManager.internetConnection);
+
+        f.World.SendApplicationFocus(true);
+        if (failsRatherThanTimesOut) f.Pinger.Sent[1].Answer(-1);
+        f.Runner.RunSeconds(GameManager.waitingTime + 0.1f);
+
         Assert.False(GameManager.internetConnection);
     }
 }

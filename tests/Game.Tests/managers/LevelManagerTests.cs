@@ -219,8 +219,24 @@ public class LevelManagerTests
         f.Runner.RunSeconds(1);
         Assert.Equal(a, l.Caption.color.A);
         f.World.Time.Scale = 1;
-        f.Runner.RunSeconds(2);
+        // Full at about one second, then it fades out as gradually as it came.
+        f.Runner.RunUntil(() => l.Caption.color.A > 1, 120);
+        f.Runner.RunSeconds(0.5f);
+        Assert.True(l.Caption.Object.ActiveSelf);
+        Assert.InRange(l.Caption.color.A, 0.3f, 0.8f);
+        f.Runner.RunSeconds(1);
         Assert.False(l.Caption.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCaptionSaysLevelInThePlayersLanguage()
+    {
+        using var f = new GameFixture();
+        f.World.Systems.Replace(new Inkblast.Engine.Network.SystemLanguage("Russian", "ru"));
+        f.World.Instantiate(f.World.Assets.Load<Template>("templates/services/LocalizationManager.json"));
+        var l = Start(f, LevelWith(1), curLevel: 2);
+        Assert.Equal(LocalizationManager.Instance!.GetWord("Level") + " 3", l.Caption.text);
+        Assert.NotEqual("Level 3", l.Caption.text);
     }
 
     [Fact]

@@ -70,6 +70,29 @@ public class PlayerDataTests
     }
 
     [Fact]
+    public void APlayerWhoBoughtNoAdsAndKeepsSoundOnFindsBothAgain()
+    {
+        using var f = new GameFixture();
+        Catalogues(2, 1);
+        StoreJson(f, """{"blood":true,"sound":true,"noAds":true,"tutor":false,"levelsOpen":[true,false],"bombsOpen":[true],"stars":0,"curLevel":0,"selectedBomb":0,"levelsStars":[0,0]}""");
+        var pd = Start(f);
+        Assert.Equal((true, true), (pd.noAds, pd.sound));
+        Assert.Contains("\"sound\":true,\"noAds\":true", StoredJson(f));
+    }
+
+    [Fact]
+    public void AnEmptyLevelCatalogueStillGivesARecord()
+    {
+        using var f = new GameFixture();
+        Catalogues(0, 0);
+        var pd = Start(f);
+        Assert.Empty(pd.levelsOpen!);
+        Assert.Empty(pd.bombsOpen!);
+        Assert.DoesNotContain(f.Sink.Lines, e => e.Level == Inkblast.Engine.Logging.LogLevel.Error);
+        Assert.Contains("\"levelsOpen\":[]", StoredJson(f));
+    }
+
+    [Fact]
     public void ARecordOfFiveLevelsGrowsWithTheCatalogueToEight()
     {
         using var f = new GameFixture();

@@ -64,4 +64,20 @@ public class StrokeBandTests
                 Assert.True(StrokeShapes.Distance(real, corner) <= Half + 1e-4f, $"{name}: corner {corner} off the band");
         }
     }
+
+    [Fact]
+    public void ASlowDenseScribbleBecomesAFewHundredPiecesThatStayOnIt()
+    {
+        // Loops 0.3 across drawn over one another, 4,000 points 0.05 apart: one piece a point
+        // would be thousands of shapes moving together in every step.
+        var stroke = Enumerable.Range(0, 4000).Select(i => new Vector3(-5 + i * 0.0025f + 0.15f * MathF.Cos(i * 0.33f), 0.15f * MathF.Sin(i * 0.33f), 5)).ToArray();
+        var pieces = StrokeBand.Pieces(stroke, Half);
+
+        Assert.InRange(pieces.Count, 1, 2 * StrokeBand.MaxPieces);
+        foreach (var piece in pieces)
+            foreach (var corner in piece)
+                Assert.True(StrokeShapes.Distance(stroke, corner) <= 3 * Half, $"corner {corner} far from the scribble");
+        // Still a band along the whole scribble, not a few pieces at one end.
+        Assert.True(pieces.Max(p => p.Max(c => c.X)) > 4.9f && pieces.Min(p => p.Min(c => c.X)) < -4.9f);
+    }
 }

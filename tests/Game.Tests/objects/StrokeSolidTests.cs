@@ -54,4 +54,31 @@ public class StrokeSolidTests
         Assert.False(level.Completed);
         Assert.True(highest < top - 0.35f, $"the bomb stayed up at {highest:0.00}, resting on paper between the N's arms");
     }
+
+    [Fact]
+    public void TwentyLongLinesDroppedInAHeapAllSleepSoonAfterTheyComeToRest()
+    {
+        using var s = new DrawingScene();
+        s.Obstacle(new Vector2(0, -5.9f), new Vector2(20.2f, 1));
+        s.Obstacle(new Vector2(-10.1f, 0), new Vector2(1, 12.8f));
+        s.Obstacle(new Vector2(10.1f, 0), new Vector2(1, 12.8f));
+        s.Level.Active = true;
+        var random = new Random(12);
+        var bodies = new List<RigidBody>();
+        for (var i = 0; i < 20; i++)
+        {
+            // Seven units, a little bent, dropped from above the heap one after another.
+            var x = (float)(random.NextDouble() * 2 - 1) * 5.5f;
+            var bend = (float)(random.NextDouble() - 0.5f) * 0.8f;
+            var points = Enumerable.Range(0, 48).Select(k => { var t = k / 47f * 2 - 1; return new Vector3(x + t * 3.5f, 4.2f + bend * (1 - t * t), 5); }).ToList();
+            bodies.Add(LineSolid.Make(s.World.CreateObject("Line"), points, 0.1f));
+            s.F.Runner.RunFrames(10);
+        }
+
+        Assert.True(s.F.Runner.RunUntil(() => bodies.All(b => b.IsSleeping), 60 * 15), $"{bodies.Count(b => b.IsAwake)} of 20 lines still awake 15 s after the last fell");
+        // Asleep means still: a second later nothing has moved.
+        var rest = bodies.Select(b => b.Position).ToList();
+        s.F.Runner.RunSeconds(1);
+        Assert.Equal(rest, bodies.Select(b => b.Position).ToList());
+    }
 }

@@ -39,9 +39,20 @@ public class SoundAssetTests
         { "assets/music/level.wav", 30, 90, true },
     };
 
+    // Each check takes only the columns of the table it uses.
+    public static TheoryData<string, double, double> Lengths() => Columns(new TheoryData<string, double, double>(), (d, r) => d.Add((string)r[0], (double)r[1], (double)r[2]));
+    public static TheoryData<string> Names() => Columns(new TheoryData<string>(), (d, r) => d.Add((string)r[0]));
+    public static TheoryData<string, bool> Loops() => Columns(new TheoryData<string, bool>(), (d, r) => d.Add((string)r[0], (bool)r[3]));
+
+    private static T Columns<T>(T data, Action<T, object[]> add)
+    {
+        foreach (var row in Files) add(data, row);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Files))]
-    public void Header_is_plain_16_bit_pcm(string file, double minSeconds, double maxSeconds, bool loops)
+    [MemberData(nameof(Lengths))]
+    public void Header_is_plain_16_bit_pcm(string file, double minSeconds, double maxSeconds)
     {
         var wav = WavFile.Read(AssetFolder.PathOf(file));
         Assert.Equal(1, wav.Format);
@@ -53,8 +64,8 @@ public class SoundAssetTests
     }
 
     [Theory]
-    [MemberData(nameof(Files))]
-    public void Level_sits_below_the_limit_without_offset(string file, double minSeconds, double maxSeconds, bool loops)
+    [MemberData(nameof(Names))]
+    public void Level_sits_below_the_limit_without_offset(string file)
     {
         var samples = WavFile.Read(AssetFolder.PathOf(file)).Samples;
         double peak = samples.Max(s => Math.Abs((double)s));
@@ -63,8 +74,8 @@ public class SoundAssetTests
     }
 
     [Theory]
-    [MemberData(nameof(Files))]
-    public void Ends_join_without_a_click(string file, double minSeconds, double maxSeconds, bool loops)
+    [MemberData(nameof(Loops))]
+    public void Ends_join_without_a_click(string file, bool loops)
     {
         var samples = WavFile.Read(AssetFolder.PathOf(file)).Samples;
         if (loops)

@@ -1,0 +1,33 @@
+using System.Net.NetworkInformation;
+using System.Security.Cryptography;
+using System.Xml;
+
+namespace Inkblast;
+
+/// <summary>
+/// The first screens reach a few platform libraries for the first time: the cipher of the saved
+/// record, the list of network interfaces the connection probe reads, the XML reader of the word
+/// list. Loading each costs milliseconds on the main thread; touched once on a worker thread while
+/// the main thread builds the world and opens the window, they are ready when the game asks.
+/// Nothing here keeps any state of the game.
+/// </summary>
+internal static class StartupWarmUp
+{
+    public static void Begin() => ThreadPool.UnsafeQueueUserWorkItem(_ => WarmUp(), null);
+
+    private static void WarmUp()
+    {
+        try
+        {
+            using (var aes = Aes.Create()) aes.GenerateKey();
+            SHA1.HashData([1, 2, 3]);
+            _ = NetworkInterface.GetAllNetworkInterfaces();
+            using var reader = XmlReader.Create(new StringReader("<w k=\"v\"/>"), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit });
+            while (reader.Read()) { }
+        }
+        catch (Exception e) when (e is CryptographicException or NetworkInformationException or XmlException or PlatformNotSupportedException)
+        {
+            // Only a head start: whatever fails here is met again, and handled, where the game uses it.
+        }
+    }
+}
