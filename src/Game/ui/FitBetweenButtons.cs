@@ -5,12 +5,15 @@ using Inkblast.Engine.UI;
 namespace Game.UI;
 
 /// <summary>
-/// Keeps the ink bar, its drop and its percentage between the buttons at either end of the top
-/// bar. The bar keeps its size on wide windows; on a window narrower than the bar was laid out
-/// for (square, 5:4, portrait) the buttons come closer and would cover the percentage, so the
-/// bar shrinks about its middle until it fits, never below <see cref="smallest"/>.
+/// Keeps a centred piece of the interface, with everything on it, between the buttons beside it:
+/// the level's ink bar (its drop and percentage included) between the pause and hint buttons, the
+/// menu's title clear of the blood button. The piece keeps its size on wide windows; on a window
+/// narrower than it was laid out for (square, 5:4, portrait) the buttons come closer and would
+/// cover it, so it shrinks about its middle until it fits, never below <see cref="smallest"/>.
+/// A side whose button is not named (or not found) is bounded by the parent's edge; a hidden button
+/// (the hint, once used) keeps its place, so the piece does not jump.
 /// </summary>
-public class InkBarFit : Behaviour
+public class FitBetweenButtons : Behaviour
 {
     /// <summary>The sibling whose right edge the bar keeps clear of.</summary>
     public string leftButton = "PauseButton";
@@ -31,9 +34,10 @@ public class InkBarFit : Behaviour
     {
         var bar = Object.GetComponent<RectTransform>();
         var parent = Transform.Parent;
-        var left = parent?.Object.FindChild(leftButton)?.GetComponent<RectTransform>();
-        var right = parent?.Object.FindChild(rightButton)?.GetComponent<RectTransform>();
-        if (bar == null || left == null || right == null) return;
+        var left = string.IsNullOrEmpty(leftButton) ? null : parent?.Object.FindChild(leftButton)?.GetComponent<RectTransform>();
+        var right = string.IsNullOrEmpty(rightButton) ? null : parent?.Object.FindChild(rightButton)?.GetComponent<RectTransform>();
+        var edges = parent?.Object.GetComponent<RectTransform>();
+        if (bar == null || edges == null) return;
         var scale = Transform.LocalScale.X;
         var units = bar.ScreenScale.X / (scale > 0 ? scale : 1);
         if (scale <= 0 || units <= 0) return;
@@ -53,8 +57,10 @@ public class InkBarFit : Behaviour
         _parts.Clear();
         if (reachLeft <= 0 || reachRight <= 0) return;
 
-        var roomLeft = centre - left.ScreenRect.XMax - gap * units;
-        var roomRight = right.ScreenRect.X - gap * units - centre;
+        var leftLimit = left != null ? left.ScreenRect.XMax : edges.ScreenRect.X;
+        var rightLimit = right != null ? right.ScreenRect.X : edges.ScreenRect.XMax;
+        var roomLeft = centre - leftLimit - gap * units;
+        var roomRight = rightLimit - gap * units - centre;
         var fit = scale * MathF.Min(roomLeft / reachLeft, roomRight / reachRight);
         var wanted = Math.Clamp(fit, smallest, 1f);
         if (MathF.Abs(wanted - scale) > 0.001f) Transform.LocalScale = new Vector3(wanted, wanted, 1);

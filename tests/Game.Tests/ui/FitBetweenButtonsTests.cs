@@ -4,8 +4,8 @@ using Inkblast.Engine.UI;
 
 namespace Game.Tests.UI;
 
-/// <summary>The ink bar and its percentage stay clear of the top bar's buttons on every window shape.</summary>
-public class InkBarFitTests
+/// <summary>The ink bar and its percentage, and the menu's title, stay clear of the buttons beside them on every window shape.</summary>
+public class FitBetweenButtonsTests
 {
     [Theory]
     [InlineData(1920, 1080)] // 16:9
@@ -32,5 +32,24 @@ public class InkBarFitTests
         Assert.True(text.XMax <= hint.X, $"the percentage ({text.XMax:0}) reaches under the hint button ({hint.X:0})");
         // Where there is room the bar keeps the size it was drawn at.
         if (width * 9 >= height * 16) Assert.Equal(1f, At("InkBar").Transform.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(900, 880)]
+    [InlineData(600, 1000)]
+    public void TheMenuTitleKeepsClearOfTheBloodButton(int width, int height)
+    {
+        using var f = new GameFixture();
+        f.World.Systems.GetOrAdd(() => new ScreenInfo()).SetSize(width, height);
+        f.World.Scenes.Load("MainMenu");
+        f.Runner.RunFrames(3);
+        f.World.Scenes.Load("MainMenu");
+        f.Runner.RunFrames(5);
+
+        var blood = TestPointer.Find(f.World, "Canvas/BloodButton").GetComponent<RectTransform>()!.ScreenRect;
+        var title = TestPointer.Find(f.World, "Canvas/Title").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(title.X >= blood.XMax, $"the title ({title.X:0}) reaches over the blood button ({blood.XMax:0})");
+        if (width * 9 >= height * 16) Assert.Equal(1f, TestPointer.Find(f.World, "Canvas/Title").Transform.LocalScale.X);
     }
 }
