@@ -12,14 +12,10 @@ public sealed class EditorWindowTests(ITestOutputHelper output)
 {
     private static string Point(float x, float y) => string.Create(CultureInfo.InvariantCulture, $"{{\"stroke\": [[{x}, {y}]]}}");
 
-    [Fact]
+    [SkippableFact]
     public void ALevelBuiltInTheEditorIsSavedListedPlayedAndWon()
     {
-        if (!DemoProcess.HasDisplay)
-        {
-            output.WriteLine("no display: window test not run");
-            return;
-        }
+        WindowTestNeeds.Require();
         var data = SessionScripts.DataFolderWith(null, consent: 1);
         var shots = new[] { "editor", "list", "won", "back" }.ToDictionary(n => n, n => SessionScripts.TempFile(n + ".png"));
         var hill = new[] { (-9.6f, -5.4f), (-9.6f, 1f), (-6.5f, 1f), (-2.5f, -1f), (-1f, -1f), (-1f, -5.4f), (-9.6f, -5.4f) };

@@ -13,14 +13,10 @@ namespace Inkblast.Window.Tests;
 /// </summary>
 public sealed class FlowWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void OptionsLockedLevelAdShopPauseWinRewardedVideoAndBack()
     {
-        if (!DemoProcess.HasDisplay)
-        {
-            output.WriteLine("no display: window test not run");
-            return;
-        }
+        WindowTestNeeds.Require();
         // A returning player: level 1 once won with one star, two stars in hand, consent given.
         var record = GameProcess.Run("save", "encode",
             """{"blood":true,"sound":true,"noAds":false,"tutor":false,"levelsOpen":[true,true],"bombsOpen":[true],"stars":2,"curLevel":0,"selectedBomb":0,"levelsStars":[1,0]}""")
@@ -89,14 +85,11 @@ public sealed class FlowWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void FollowUsWhereNoBrowserOpensShowsTheAddress()
     {
-        if (!DemoProcess.HasDisplay || !OperatingSystem.IsLinux())
-        {
-            output.WriteLine("no display (or not Linux): window test not run");
-            return;
-        }
+        WindowTestNeeds.Require();
+        if (!OperatingSystem.IsLinux()) throw new SkipException("runs on Linux only");
         // An opener that finds no browser, as xdg-open does on a machine without one.
         var bin = SessionScripts.TempFile("bin");
         Directory.CreateDirectory(bin);

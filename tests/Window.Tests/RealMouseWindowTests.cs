@@ -17,13 +17,6 @@ public sealed class RealMouseWindowTests(ITestOutputHelper output)
     private static bool Paper((int R, int G, int B) p) => p.R >= 225 && p.G >= 218 && p.B >= 200 && p.R - p.B >= 8;
     private static bool Gold((int R, int G, int B) p) => p.R > 200 && p.G > 150 && p.G < 225 && p.B < 110;
 
-    private bool Skipped()
-    {
-        if (DemoProcess.HasDisplay && XDo.Available) return false;
-        output.WriteLine("Needs a display and xdotool (.ci/window-tests.sh): skipped.");
-        return true;
-    }
-
     /// <summary>A returning player's data folder: consent answered, no tutorial.</summary>
     private static string DataFolder()
     {
@@ -71,10 +64,10 @@ public sealed class RealMouseWindowTests(ITestOutputHelper output)
     /// menu's Play button; over the level list it opens, the plain wheel moves the one-row list
     /// sideways, and it stays where it went.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void An_instant_click_presses_a_menu_button_and_the_wheel_moves_the_level_list()
     {
-        if (Skipped()) return;
+        WindowTestNeeds.Require(keys: true);
         var data = DataFolder();
         try
         {
@@ -120,10 +113,10 @@ public sealed class RealMouseWindowTests(ITestOutputHelper output)
     /// Level 1 won by a real drag: the ramp across the gap is drawn where the capture shows the two
     /// cliffs, with a press, relative moves while the button is held, and a release.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void A_real_drag_draws_level_ones_solution_where_its_ground_is_seen_and_wins()
     {
-        if (Skipped()) return;
+        WindowTestNeeds.Require(keys: true);
         var data = DataFolder();
         try
         {

@@ -12,14 +12,10 @@ public sealed class StartProblemWindowTests(ITestOutputHelper output)
 
     private static bool Light((int R, int G, int B) p) => p.R > 200 && p.G > 200 && p.B > 200;
 
-    [Fact]
+    [SkippableFact]
     public void ADamagedMainMenuShowsTheErrorScreenAndEscapeQuits()
     {
-        if (!DemoProcess.HasDisplay || !DemoProcess.HasWindowManager || !XDo.Available)
-        {
-            output.WriteLine("Needs a display with a window manager and xdotool (.ci/window-tests.sh): skipped.");
-            return;
-        }
+        WindowTestNeeds.Require(windowManager: true, keys: true);
         var root = Path.Combine(Path.GetTempPath(), "inkblast-start-problem-" + Guid.NewGuid().ToString("N"));
         var assets = Path.Combine(root, "assets");
         var data = Path.Combine(root, "data");

@@ -9,8 +9,9 @@ namespace Inkblast.Engine.Physics;
 
 /// <summary>
 /// The physics world as particles see it. Particles test their step against solid colliders; a
-/// particle that starts inside one (born in a torch's bowl, say) is let out rather than stuck: only
-/// surfaces met on the way count.
+/// particle that starts inside one (born in a torch's bowl, say) passes out of it rather than being
+/// stuck, and still meets whatever else lies on its way (a bomb in the torch's mouth): only surfaces
+/// met going in count.
 /// </summary>
 /// <remarks>
 /// A spray or a flame asks once per particle per frame. Through the general line cast each ask was
@@ -20,7 +21,8 @@ namespace Inkblast.Engine.Physics;
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Fixture> _segmentCandidates = new();
+    private readonly List<Fixture> _segmentFixtures = new();
+    private readonly List<(Fixture Fixture, int Child, AABB Box)> _segmentCandidates = new();
     private QueryReportFixtureDelegate? _gatherCandidate;
     private bool _segmentsNarrowed;
 
@@ -39,7 +41,20 @@ public sealed partial class PhysicsWorld
         _queryTriggers = false;
         _gatherCandidate ??= GatherCandidate;
         var box = new AABB(UnitConversion.ToAether(min), UnitConversion.ToAether(max));
+        _segmentFixtures.Clear();
         Aether.QueryAABB(_gatherCandidate, ref box);
+        // Each piece's box is worked out here from its body's pose: the copy a fixture keeps of its
+        // broad-phase box is not kept up to date as the body moves.
+        foreach (var fixture in _segmentFixtures)
+        {
+            fixture.Body.GetTransform(out var pose);
+            for (var child = 0; child < fixture.Shape.ChildCount; child++)
+            {
+                fixture.Shape.ComputeAABB(out var piece, ref pose, child);
+                if (AABB.TestOverlap(ref piece, ref box)) _segmentCandidates.Add((fixture, child, piece));
+            }
+        }
+        _segmentFixtures.Clear();
     }
 
     void IParticleCollisionWorld.EndSegments()
@@ -51,7 +66,7 @@ public sealed partial class PhysicsWorld
     private bool GatherCandidate(Fixture fixture)
     {
         // One report per piece of a shape: keep each fixture once.
-        if (Accepts(fixture) && !_segmentCandidates.Contains(fixture)) _segmentCandidates.Add(fixture);
+        if (Accepts(fixture) && !_segmentFixtures.Contains(fixture)) _segmentFixtures.Add(fixture);
         return true;
     }
 
@@ -59,7 +74,9 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (_segmentsNarrowed) return SegmentAmongCandidates(from, to, out hit);
-        var found = Linecast(from, to, new LayerMask(layerMask), includeTriggers: false);
+        if (Vector2.DistanceSquared(from, to) < 1e-18f) return false;
+        // The solver's own ray: it passes out of a shape that holds its start, as a particle should.
+        var found = Ray(from, to, new LayerMask(layerMask), triggers: false);
         if (found is not { } h || h.Distance <= 0) return false;
         hit = new ParticleHit { Point = h.Point, Normal = h.Normal, Object = h.Collider.Object };
         return true;
@@ -71,8 +88,6 @@ public sealed partial class PhysicsWorld
         var candidates = _segmentCandidates;
         if (candidates.Count == 0) return false;
         var p1 = UnitConversion.ToAether(from);
-        for (var i = 0; i < candidates.Count; i++)
-            if (candidates[i].TestPoint(ref p1)) return false;
         if (Vector2.DistanceSquared(from, to) < 1e-18f) return false;
 
         var p2 = UnitConversion.ToAether(to);
@@ -83,19 +98,14 @@ public sealed partial class PhysicsWorld
         var bestNormal = AVector2.Zero;
         for (var i = 0; i < candidates.Count; i++)
         {
-            var fixture = candidates[i];
-            var children = fixture.Shape.ChildCount;
-            for (var child = 0; child < children; child++)
-            {
-                fixture.GetAABB(out var box, child);
-                if (!AABB.TestOverlap(ref box, ref sweep)) continue;
-                if (!fixture.RayCast(out var output, ref input, child)) continue;
-                var fraction = output.Fraction;
-                if (fraction > bestFraction || (fraction == bestFraction && best != null && ((Collider)fixture.Tag).Id >= ((Collider)best.Tag).Id)) continue;
-                best = fixture;
-                bestFraction = fraction;
-                bestNormal = output.Normal;
-            }
+            var (fixture, child, box) = candidates[i];
+            if (!AABB.TestOverlap(ref box, ref sweep)) continue;
+            if (!fixture.RayCast(out var output, ref input, child)) continue;
+            var fraction = output.Fraction;
+            if (fraction > bestFraction || (fraction == bestFraction && best != null && ((Collider)fixture.Tag).Id >= ((Collider)best.Tag).Id)) continue;
+            best = fixture;
+            bestFraction = fraction;
+            bestNormal = output.Normal;
         }
         if (best == null || bestFraction <= 0) return false;
         var point = p1 + (p2 - p1) * bestFraction;

@@ -451,6 +451,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IParticleCollisionWor
         // The solver skips a shape that holds the start point; the game counts it as met first.
         var start = PointHit(from, dir, mask, triggers);
         if (start.HasValue) return start;
+        return Ray(from, to, mask, triggers);
+    }
+
+    /// <summary>The solver's ray alone: the first surface met going into a shape, none held at the start.</summary>
+    private RaycastHit? Ray(Vector2 from, Vector2 to, LayerMask mask, bool triggers)
+    {
+        Flush();
         if (_querying) throw new InvalidOperationException("Physics queries cannot be nested.");
         _querying = true;
         try

@@ -48,7 +48,7 @@ public class MyLevelsSection : Behaviour
         heading.alignment = Inkblast.Engine.Rendering.TextAnchor.MiddleCenter;
         heading.raycastTarget = false;
 
-        var create = Card(list, firstCell + 1, portrait, "CreateButton", EditorWords.Get("Create"), OnCreate);
+        var create = Card(list, firstCell + 1, portrait, "CreateButton", EditorWords.Get("Create"), OnCreateClick);
         var plus = EditorWidgets.Label(World, "Plus", create.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 260), "+", 220,
             Inkblast.Engine.Rendering.TextAnchor.MiddleCenter);
         plus.font = EditorWidgets.BoldFont;
@@ -112,7 +112,7 @@ public class MyLevelsSection : Behaviour
         }
     }
 
-    public void OnCreate()
+    public void OnCreateClick()
     {
         global::Game.SoundManager.Instance.PlayClick();
         var session = EditorSession.Of(World);

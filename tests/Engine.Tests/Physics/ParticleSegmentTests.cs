@@ -25,7 +25,9 @@ public class ParticleSegmentTests
         l.Points = new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1.5f), new Vector2(0, 1.5f) };
         // An edge chain: one collider of many pieces, each tested on its own.
         s.Object("Chain", new Vector2(0, 2.2f)).AddComponent<EdgeCollider>().Points = new[] { new Vector2(-4, 0), new Vector2(-2, -0.6f), new Vector2(0, 0.3f), new Vector2(2, -0.4f), new Vector2(4, 0.2f) };
-        s.Run(1);
+        // A body that has moved since it was made: the one particles meet must be where it is now.
+        s.Ball("Falling", new Vector2(2.6f, 2.4f), 0.4f);
+        s.RunSeconds(0.4f);
         IParticleCollisionWorld world = s.Physics;
         var mask = s.World.Project.DefaultRaycastLayers.Value;
 

@@ -20,7 +20,7 @@ public class EditorFlowTests
     public static readonly Vector2[] Bridge = { new(-1.3f, -0.92f), new(0.9f, -0.72f) };
 
     /// <summary>Builds the level through the editor's own controls.</summary>
-    public static void BuildBridgeLevel(EditorRig rig)
+    internal static void BuildBridgeLevel(EditorRig rig)
     {
         rig.Click("Piece Grass");
         foreach (var p in Hill) rig.ClickWorld(p);
