@@ -8,6 +8,7 @@ public static class Catalogue
         var pictures = new List<Picture>();
         pictures.AddRange(Paper.Pictures());
         pictures.AddRange(Ground.Pictures());
+        pictures.AddRange(Chapters.Pictures());
         pictures.AddRange(Stickman.Pictures());
         pictures.AddRange(Bombs.Pictures());
         pictures.AddRange(Hazards.Pictures());

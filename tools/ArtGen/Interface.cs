@@ -21,6 +21,7 @@ public static class Interface
         yield return Ui("lock_overlay", 160, 160, DrawLockOverlay);
         // Its corners are paper on purpose: they round off the square picture under it.
         yield return Ui("level_frame", 270, 152, DrawLevelFrame) with { ClearCorners = false };
+        yield return Ui("level_frame_band", 270, 152, DrawLevelFrameBand);
         yield return Ui("star_filled", 128, 128, (c, pen) => DrawStar(c, pen, filled: true));
         yield return Ui("star_empty", 128, 128, (c, pen) => DrawStar(c, pen, filled: false));
         yield return Ui("padlock", 96, 112, (c, pen) => DrawPadlock(c, pen, 48, 66, 1f));
@@ -92,6 +93,13 @@ public static class Interface
         using var corners = outside.Op(edge, SKPathOp.Difference);
         Paints.FillPath(c, corners, Palette.Paper);
         pen.Stroke(c, edge, 5);
+    }
+
+    /// <summary>A band just inside the level frame's ink, drawn white so the list can tint it in a chapter's colour.</summary>
+    private static void DrawLevelFrameBand(SKCanvas c, InkPen pen)
+    {
+        using var band = Shapes.RoundRect(new SKRect(10, 10, 260, 142), 13);
+        Paints.StrokePath(c, band, SKColors.White, 7);
     }
 
     private static void DrawLockOverlay(SKCanvas c, InkPen pen)

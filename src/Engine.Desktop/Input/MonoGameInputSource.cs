@@ -12,7 +12,8 @@ namespace Inkblast.Engine.Desktop.Input;
 /// top; the engine counts y up from the bottom, so y is flipped against the back buffer's height.
 /// Mouse buttons come from SDL's own press and release events where SDL can be reached, so a click
 /// quicker than a frame still shows as a press in one frame and a release in the next; the
-/// buttons' polled state is the fallback, and the truth whenever nothing was heard.
+/// buttons' polled state is the fallback, and the truth whenever nothing was heard. Keys are
+/// polled, and a key heard going down that is already up again still shows for one frame.
 /// </summary>
 public sealed class MonoGameInputSource : IInputSource, IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
     private bool _wheelKnown;
     private readonly SdlButtonEvents _heard = new();
     private readonly PointerEventQueue _buttons = new();
+    private readonly KeyTapQueue _taps = new();
     private readonly List<(PointerButton Button, bool Down, int X, int Y)> _drained = new();
 
     public MonoGameInputSource(Game game)
@@ -79,6 +81,11 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
         {
             var key = Map(_pressed[i]);
             if (key != EngineKey.None) state.SetDown(key, true);
+        }
+        if (_heard.Available)
+        {
+            _heard.DrainKeys(_taps);
+            _taps.Apply(state);
         }
 
         if (_typed.Length > 0)

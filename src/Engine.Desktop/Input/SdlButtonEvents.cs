@@ -5,19 +5,21 @@ using Inkblast.Engine.Input;
 namespace Inkblast.Engine.Desktop.Input;
 
 /// <summary>
-/// Hears every mouse button press and release as SDL (which MonoGame's desktop window runs on)
-/// receives it. MonoGame only reports the buttons' state at the moment the game asks, so a press
-/// and release between two frames (a quick click, a touchpad tap) never shows; MonoGame exposes no
-/// button events, so this watches SDL's event queue directly. Where SDL cannot be reached it does
-/// nothing and <see cref="Available"/> is false.
+/// Hears every mouse button press and release, and every key going down, as SDL (which MonoGame's
+/// desktop window runs on) receives it. MonoGame only reports the buttons' and keys' state at the
+/// moment the game asks, so a press and release between two frames (a quick click, a touchpad tap,
+/// a quick key tap) never shows; MonoGame exposes no such events, so this watches SDL's event
+/// queue directly. Where SDL cannot be reached it does nothing and <see cref="Available"/> is false.
 /// </summary>
 internal sealed unsafe class SdlButtonEvents : IDisposable
 {
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
+    private const uint KeyDown = 0x300;
 
     private readonly object _gate = new();
     private readonly List<(PointerButton Button, bool Down, int X, int Y)> _events = new();
+    private readonly List<Key> _keys = new();
     private GCHandle _self;
 
     public SdlButtonEvents()
@@ -48,6 +50,16 @@ internal sealed unsafe class SdlButtonEvents : IDisposable
         }
     }
 
+    /// <summary>Moves the keys heard going down since the last call into <paramref name="into"/>.</summary>
+    public void DrainKeys(KeyTapQueue into)
+    {
+        lock (_gate)
+        {
+            foreach (var key in _keys) into.Pressed(key);
+            _keys.Clear();
+        }
+    }
+
     public void Dispose()
     {
         if (!Available || !_self.IsAllocated) return;
@@ -70,9 +82,19 @@ internal sealed unsafe class SdlButtonEvents : IDisposable
         try
         {
             var type = *(uint*)sdlEvent;
-            if (type != MouseButtonDown && type != MouseButtonUp) return 0;
+            if (type != MouseButtonDown && type != MouseButtonUp && type != KeyDown) return 0;
             if (GCHandle.FromIntPtr(userdata).Target is not SdlButtonEvents self) return 0;
             var b = (byte*)sdlEvent;
+            if (type == KeyDown)
+            {
+                // SDL_KeyboardEvent: type, timestamp, windowID (4 bytes each), state, repeat and
+                // padding (1 byte each), then the keysym: scancode, then the key code (4 bytes each).
+                // A key held down repeats; only its first press is a tap.
+                if (b[13] != 0) return 0;
+                var key = SdlKeyCodes.ToKey(*(int*)(b + 20));
+                if (key != Key.None) lock (self._gate) self._keys.Add(key);
+                return 0;
+            }
             PointerButton? button = b[16] switch
             {
                 1 => PointerButton.Primary,

@@ -12,6 +12,7 @@ namespace Game.Managers;
 public class GameManager : GenericSingletonClass<GameManager>
 {
     public LevelsData? levelsData;
+    public ChaptersData? chaptersData;
     public BombsData? bombsData;
     public Template? burnEffect;
 

@@ -5,8 +5,8 @@ using Inkblast.Engine.Scenes;
 namespace Game;
 
 /// <summary>
-/// One looping track that follows the scene: the level track restarts at every level load, the
-/// menu track runs on without a break across the menu scenes.
+/// One looping track that follows the scene: the level track (its chapter's own, where it has one)
+/// restarts at every level load, the menu track runs on without a break across the menu scenes.
 /// </summary>
 public class MusicManager : GenericSingletonClass<MusicManager>
 {
@@ -39,12 +39,20 @@ public class MusicManager : GenericSingletonClass<MusicManager>
 
     protected override void OnDisable() => World.Scenes.SceneLoaded -= OnSceneLoaded;
 
+    /// <summary>The loop of the chapter the level being opened belongs to, if it has one.</summary>
+    private static AudioClip? ChapterMusic()
+    {
+        if (!Game.Managers.GameManager.Exists || !Game.Managers.PlayerData.Exists) return null;
+        var game = Game.Managers.GameManager.Instance;
+        return game.chaptersData?.OfLevel(game.levelsData, Game.Managers.PlayerData.Instance.curLevel)?.music;
+    }
+
     private void OnSceneLoaded(Scene scene)
     {
         if (audioComponent == null) return;
         if (World.Scenes.ActiveScene.Name == "Level")
         {
-            audioComponent.Clip = levelMusic;
+            audioComponent.Clip = ChapterMusic() ?? levelMusic;
             audioComponent.Play();
         }
         else if (audioComponent.Clip != menuMusic)

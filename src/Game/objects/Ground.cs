@@ -19,6 +19,9 @@ public class Ground : Behaviour
     [NonDesignerField] public LineRenderer? line;
     public float textureScale = 1;
 
+    /// <summary>An earth piece: it takes its chapter's fill and top edge (rock and wood pieces keep their own).</summary>
+    public bool takesChapterLook;
+
     protected override void OnCreate()
     {
         lineCollider = GetComponent<EdgeCollider>();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Inkblast.Engine.Core;
 using Inkblast.Engine.Data;
 using Inkblast.Engine.Mathematics;
+using Inkblast.Engine.Rendering;
 using Inkblast.Engine.UI;
 using Game.Ads;
 using Game.Managers;
@@ -11,7 +12,8 @@ namespace Game.UI;
 
 /// <summary>
 /// The level list: one button per catalogue level, bright and playable when opened, greyed with a
-/// lock when not, each with the best stars earned on it. Lives on the list's content rectangle.
+/// lock when not, each with the best stars earned on it, framed in its chapter's colour under the
+/// chapter's name. Lives on the list's content rectangle.
 /// </summary>
 public class LevelSelect : Behaviour
 {
@@ -75,6 +77,8 @@ public class LevelSelect : Behaviour
         var player = PlayerData.Instance;
         var portrait = IsPortrait();
         var levelWord = LocalizationManager.Instance?.GetWord("Level") ?? "Level";
+        var chapters = GameManager.Instance.chaptersData;
+        Chapter? previousChapter = null;
 
         for (var i = 0; i < levels.Length; i++)
         {
@@ -100,6 +104,16 @@ public class LevelSelect : Behaviour
 
             button.Transform.LocalScale = Vector3.One;
             Place(button, i, portrait);
+
+            // Each card wears its chapter's colour; the chapter's name stands over its first card.
+            var chapter = chapters?.OfLevel(GameManager.Instance.levelsData, i);
+            if (chapter != null)
+            {
+                var band = button.Transform.Find("ChapterBand")?.Object.GetComponent<Image>();
+                if (band != null) band.color = chapter.frameColor;
+                if (!ReferenceEquals(chapter, previousChapter)) AddChapterTitle(chapter, i, portrait);
+            }
+            previousChapter = chapter;
 
             var clickable = button.GetComponent<Button>();
             if (clickable != null)
@@ -148,6 +162,31 @@ public class LevelSelect : Behaviour
         rt.sizeDelta = portrait ? portraitCell : landscapeCell;
         rt.anchoredPosition = CellCentre(index, portrait);
     }
+
+    /// <summary>The chapter's name, in its colour, over the caption of the card of level <paramref name="index"/>.</summary>
+    private void AddChapterTitle(Chapter chapter, int index, bool portrait)
+    {
+        var title = World.CreateObject("Chapter " + chapter.id, Transform);
+        title.Layer = Object.Layer;
+        var rt = title.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
+        rt.pivot = new Vector2(0, 0);
+        var cell = portrait ? portraitCell : landscapeCell;
+        var centre = CellCentre(index, portrait);
+        rt.sizeDelta = new Vector2(portrait ? cell.X : RowPitch * 2, ChapterTitleHeight);
+        rt.anchoredPosition = new Vector2(centre.X - cell.X / 2, centre.Y + cell.Y / 2 + ChapterTitleGap);
+        var text = title.AddComponent<Text>();
+        text.text = LocalizationManager.Instance?.GetWord(chapter.nameKey) ?? chapter.nameKey;
+        text.font = "fonts/DejaVuSans-Bold.ttf";
+        text.fontSize = 44;
+        text.wrap = false;
+        text.alignment = TextAnchor.LowerLeft;
+        text.color = chapter.frameColor;
+    }
+
+    /// <summary>Room above a card's caption for its chapter's name, in reference pixels.</summary>
+    private const float ChapterTitleGap = 96;
+    private const float ChapterTitleHeight = 56;
 
     private bool IsPortrait()
     {

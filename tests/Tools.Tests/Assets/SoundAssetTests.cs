@@ -37,6 +37,8 @@ public class SoundAssetTests
         { "assets/sounds/splash.wav", 0.4, 1.2, false },
         { "assets/music/menu.wav", 30, 90, true },
         { "assets/music/level.wav", 30, 90, true },
+        { "assets/music/caravan.wav", 30, 90, true },
+        { "assets/music/frost.wav", 30, 90, true },
     };
 
     // Each check takes only the columns of the table it uses.

@@ -38,5 +38,7 @@ public static class Catalogue
         new("splash", Sounds, -3, false, WeatherSounds.Splash),
         new("menu", Music, -6, true, MenuTheme.Render),
         new("level", Music, -6, true, LevelTheme.Render),
+        new("caravan", Music, -6, true, CaravanTheme.Render),
+        new("frost", Music, -6, true, FrostTheme.Render),
     ];
 }
