@@ -29,9 +29,14 @@ public class SceneCamera : Behaviour
     private void Refresh()
     {
         if (_camera == null || _render == null) return;
+        // By index: a foreach over the read-only list boxes its enumerator, twice a frame.
         var other = false;
-        foreach (var c in _render.Cameras)
-            if (c != _camera && c.IsActiveAndEnabled && c.CompareTag("MainCamera")) other = true;
+        var cameras = _render.Cameras;
+        for (var i = 0; i < cameras.Count && !other; i++)
+        {
+            var c = cameras[i];
+            other = c != _camera && c.IsActiveAndEnabled && c.CompareTag("MainCamera");
+        }
         if (_camera.Enabled == !other) return;
         _camera.Enabled = !other;
     }
