@@ -134,4 +134,45 @@ public class LevelSelectTests
         Build(f, 1, progress: () => PlayerData.Instance.sound = false);
         Assert.True(MusicManager.Instance.Mute);
     }
+
+    [Fact]
+    public void EachCardWearsItsChaptersColourUnderOneTitlePerChapter()
+    {
+        using var f = new GameFixture();
+        var sand = new Color(0.8f, 0.6f, 0.2f, 1);
+        var ice = new Color(0.3f, 0.5f, 0.9f, 1);
+        var list = Build(f, 4, progress: () =>
+        {
+            var game = GameManager.Instance;
+            string[] named = { "desert", "desert", "snow", "desert" };
+            for (var i = 0; i < 4; i++) game.levelsData!.levels[i].chapter = named[i];
+            game.chaptersData = new ChaptersData
+            {
+                chapters = new[]
+                {
+                    new Chapter { id = "desert", nameKey = "ChapterDesert", frameColor = sand },
+                    new Chapter { id = "snow", nameKey = "ChapterSnow", frameColor = ice },
+                },
+            };
+        });
+
+        var bands = list.lvlButtons.Select(b => b.Transform.Find("ChapterBand")!.Object.GetComponent<Image>()!.color);
+        Assert.Equal(new[] { sand, sand, ice, sand }, bands);
+        // A title where the chapter changes, over that card: the list goes back to the desert at level 4.
+        var titles = list.Transform.Children.Select(c => c.Object).Where(o => o.Name.StartsWith("Chapter ", StringComparison.Ordinal))
+            .Select(o => (o.Name, o.GetComponent<Text>()!.color, o.GetComponent<RectTransform>()!.anchoredPosition.X)).ToArray();
+        float Left(int i) => LevelSelect.CellCentre(i, false).X - list.landscapeCell.X / 2;
+        Assert.Equal(new[] { ("Chapter desert", sand, Left(0)), ("Chapter snow", ice, Left(2)), ("Chapter desert", sand, Left(3)) }, titles);
+    }
+
+    [Fact]
+    public void ARecordClaimingMoreThanThreeStarsOnALevelShowsThree()
+    {
+        using var f = new GameFixture();
+        // A short record (an older, smaller catalogue) leaves the rest at none.
+        var list = Build(f, 3, progress: () => PlayerData.Instance.levelsStars = new[] { 7, 2 });
+        Assert.Equal(new[] { 3, 2, 0 }, list.lvlButtons.Select(b => b.Transform.Find("StarsPanel")!.ChildCount));
+        Assert.DoesNotContain(f.Sink.Lines, e => e.Level >= Inkblast.Engine.Logging.LogLevel.Error);
+    }
 }
+
