@@ -131,6 +131,26 @@ public class LevelScreenFlowTests
     }
 
     [Fact]
+    public void ThePauseCardOffersTheHintVideoOnlyUntilTheHintIsEarned()
+    {
+        using var f = new GameFixture();
+        var (_, level) = Open(f);
+        var offer = At(f, "Interface/ResultPanel/Card/PauseHint");
+
+        Press(f, Key.Escape);
+        Assert.True(offer.ActiveInHierarchy);
+        Press(f, Key.Escape);
+        // Continuing may show an interstitial; it holds the keys until it closes.
+        for (var i = 0; i < 10 && f.Ads.Current != null; i++) { f.Ads.Close(); f.Runner.RunFrame(); }
+
+        level.ShowHint();
+        f.Runner.RunFrame();
+        Press(f, Key.Escape);
+        Assert.True(level.Paused);
+        Assert.False(offer.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void AFullScreenAdHoldsTheLevelItsSoundsAndItsCaptionUntilItCloses()
     {
         using var f = new GameFixture();
