@@ -46,6 +46,8 @@ public class BombSelectPanelTests
         Assert.Equal((false, 0f), (dear.GetBool("Animate"), dear.speed));
         Assert.Equal(Quaternion.Identity, dear.Transform.LocalRotation);
         Assert.Equal("21", rig.Shop.buttons[2].Transform.Find("LockedPanel/CostText")!.Object.GetComponent<Text>()!.text);
+        // Owned bombs are bright, the rest greyed behind their locks.
+        Assert.Equal(new[] { true, false, false }, rig.Shop.buttons.Select(b => b.GetComponent<Image>()!.color == Inkblast.Engine.Mathematics.Color.White));
     }
 
     [Theory]
