@@ -185,6 +185,30 @@ public class ResultPanelTests
         Assert.True(rig.Level.Paused);
     }
 
+    /// <summary>The pause and failure screens' own interstitial after 40 s asks first whether ads may be shown at all.</summary>
+    [Theory]
+    [InlineData(false, true, false, 1)]
+    [InlineData(false, true, true, 0)]
+    [InlineData(false, false, false, 0)]
+    [InlineData(true, true, true, 0)]
+    [InlineData(true, false, false, 0)]
+    public void AWaitingResultScreenShowsItsInterstitialOnlyWhileAdsAreOn(bool paused, bool online, bool noAds, int expected)
+    {
+        using var f = new GameFixture();
+        var rig = ResultRig.Build(f);
+        if (online) AdsOnline();
+        PlayerData.Instance.noAds = noAds;
+        AdsManager.Instance.countEnabled = false; // the idle counter's own request is another matter
+        if (paused) rig.Level.OnPauseClick();
+        else
+        {
+            rig.Level.GameOver = true;
+            rig.Panel.Show();
+        }
+        f.Runner.RunSeconds(45);
+        Assert.Equal(expected, f.Ads.PresentedCount);
+    }
+
     [Fact]
     public void ContinueResumesThePausedLevelAndCancelsThePendingInterstitial()
     {
