@@ -90,18 +90,24 @@ public class ResultPanelTests
     }
 
     [Theory]
-    [InlineData(nameof(ResultPanel.OnMenuClick))]
-    [InlineData(nameof(ResultPanel.OnRestartClick))]
-    [InlineData(nameof(ResultPanel.onNextLevelClick))]
-    public void OfflineTheLeavingButtonsSaveTheStarsAndActAtOnce(string handler)
+    [InlineData(nameof(ResultPanel.OnMenuClick), 0, true)]
+    [InlineData(nameof(ResultPanel.OnRestartClick), 0, true)]
+    [InlineData(nameof(ResultPanel.onNextLevelClick), 1, false)]
+    public void OfflineTheLeavingButtonsSaveTheStarsAndActAtOnce(string handler, int levelAfter, bool adOnNextRestart)
     {
         using var f = new GameFixture();
         var rig = ResultRig.Build(f, ink: 9);
         rig.Panel.Show();
+        AdsManager.showAdsOnRestart = true;
+        f.Sound.ClearRecords();
         typeof(ResultPanel).GetMethod(handler)!.Invoke(rig.Panel, null);
         Assert.True(f.World.Scenes.IsLoadPending);
         Assert.Contains("\"levelsStars\":[3,0,0]", ResultRig.Stored(f));
         Assert.Contains("\"stars\":3", ResultRig.Stored(f));
+        Assert.Equal(levelAfter, PlayerData.Instance.curLevel);
+        // A new level starts the every-other-restart pacing again with a free restart.
+        Assert.Equal(adOnNextRestart, AdsManager.showAdsOnRestart);
+        Assert.Contains(f.Sound.Played, p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal));
     }
 
     [Fact]
