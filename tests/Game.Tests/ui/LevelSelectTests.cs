@@ -42,6 +42,17 @@ public class LevelSelectTests
         var list = Build(f, levels, width, height);
         Assert.Equal(new Vector2(listWidth, listHeight), list.GetComponent<RectTransform>()!.Size);
         Assert.Equal(levels, list.Transform.ChildCount);
+
+        // Two columns down a tall screen, one row across a wide one, a pitch apart from the top-left corner.
+        var portrait = width < height;
+        for (var i = 0; i < levels; i++)
+        {
+            var card = list.lvlButtons[i].GetComponent<RectTransform>()!;
+            var expected = portrait
+                ? new Vector2(i % 2 == 0 ? 691 / 4f : 691 * 3 / 4f, -(291 + i / 2 * 582))
+                : new Vector2((i + 1) * 582, -305);
+            Assert.Equal((expected, portrait ? list.portraitCell : list.landscapeCell), (card.anchoredPosition, card.sizeDelta));
+        }
     }
 
     [Fact]
@@ -136,6 +147,31 @@ public class LevelSelectTests
     }
 
     [Fact]
+    public void TheCloseButtonClicksAndGoesBackToTheMenu()
+    {
+        using var f = new GameFixture();
+        var list = Build(f, 1);
+        f.Sound.ClearRecords();
+        list.onCloseClick();
+        f.Runner.RunFrame();
+        Assert.Equal("MainMenu", f.World.Scenes.ActiveScene.Name);
+        Assert.Contains(f.Sound.Played, p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheListIsLongEnoughForThePlayersOwnLevelsAfterTheCatalogues()
+    {
+        using var f = new GameFixture();
+        var list = Build(f, 3, progress: () => { });
+        list.myLevels = list.Object.AddComponent<MyLevelsSection>();
+        list.CreateList();
+        f.Runner.RunFrame();
+        // The heading and the "Create" card follow the three levels.
+        Assert.Equal(LevelSelect.ListSize(5, portrait: false), list.GetComponent<RectTransform>()!.Size);
+        Assert.Equal(LevelSelect.CellCentre(4, false), list.myLevels.cards[0].GetComponent<RectTransform>()!.anchoredPosition);
+    }
+
+    [Fact]
     public void TheListFollowsTheSoundOptionWithTheMusic()
     {
         using var f = new GameFixture();
@@ -168,9 +204,10 @@ public class LevelSelectTests
         Assert.Equal(new[] { sand, sand, ice, sand }, bands);
         // A title where the chapter changes, over that card: the list goes back to the desert at level 4.
         var titles = list.Transform.Children.Select(c => c.Object).Where(o => o.Name.StartsWith("Chapter ", StringComparison.Ordinal))
-            .Select(o => (o.Name, o.GetComponent<Text>()!.color, o.GetComponent<RectTransform>()!.anchoredPosition.X)).ToArray();
-        float Left(int i) => LevelSelect.CellCentre(i, false).X - list.landscapeCell.X / 2;
-        Assert.Equal(new[] { ("Chapter desert", sand, Left(0)), ("Chapter snow", ice, Left(2)), ("Chapter desert", sand, Left(3)) }, titles);
+            .Select(o => (o.Name, o.GetComponent<Text>()!.color, o.GetComponent<RectTransform>()!.anchoredPosition)).ToArray();
+        // Its bottom-left corner a little above the card's top-left one.
+        Vector2 Corner(int i) => LevelSelect.CellCentre(i, false) + new Vector2(-list.landscapeCell.X / 2, list.landscapeCell.Y / 2 + 96);
+        Assert.Equal(new[] { ("Chapter desert", sand, Corner(0)), ("Chapter snow", ice, Corner(2)), ("Chapter desert", sand, Corner(3)) }, titles);
     }
 
     [Fact]
