@@ -24,6 +24,7 @@ public class BombSelectPanelTests
         Assert.Equal(selected * 304 + 32, rig.Shop.PointerRect!.anchoredPosition.X);
         Assert.Equal(new Vector2(8 - (selected * 304 + 32), 64), content.anchoredPosition);
         Assert.Equal(5, rig.Shop.Transform.ChildCount); // four bombs and the pointer
+        Assert.Equal(new[] { 152f, 456, 760, 1064 }, rig.Shop.buttons.Select(b => b.GetComponent<RectTransform>()!.anchoredPosition.X));
     }
 
     [Fact]
@@ -47,7 +48,8 @@ public class BombSelectPanelTests
         Assert.Equal(Quaternion.Identity, dear.Transform.LocalRotation);
         Assert.Equal("21", rig.Shop.buttons[2].Transform.Find("LockedPanel/CostText")!.Object.GetComponent<Text>()!.text);
         // Owned bombs are bright, the rest greyed behind their locks.
-        Assert.Equal(new[] { true, false, false }, rig.Shop.buttons.Select(b => b.GetComponent<Image>()!.color == Inkblast.Engine.Mathematics.Color.White));
+        Assert.Equal(new[] { (true, false), (false, true), (false, true) },
+            rig.Shop.buttons.Select(b => (b.GetComponent<Image>()!.color == Inkblast.Engine.Mathematics.Color.White, b.Transform.Find("LockedPanel")!.Object.ActiveSelf)));
     }
 
     [Theory]
@@ -86,15 +88,17 @@ public class BombSelectPanelTests
         Assert.Equal(new Vector3(2, 1, 0), skin.Transform.Position);
     }
 
-    [Fact]
-    public void PickingAnOwnedBombIsSavedAtOnceAndMovesThePointer()
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(2, 0)]
+    public void PickingAnOwnedBombIsSavedAtOnceAndMovesThePointer(int selected, int picked)
     {
         using var f = new GameFixture();
-        var rig = ShopRig.Build(f, 0, 0, new[] { true, false, true }, 0, 5, 5);
-        rig.Shop.buttons[2].GetComponent<Button>()!.Click();
-        Assert.Equal(2, PlayerData.Instance.selectedBomb);
-        Assert.Contains("\"selectedBomb\":2", ResultRig.Stored(f));
-        Assert.Equal(2 * 304 + 32, rig.Shop.PointerRect!.anchoredPosition.X);
+        var rig = ShopRig.Build(f, 0, selected, new[] { true, false, true }, 0, 5, 5);
+        rig.Shop.buttons[picked].GetComponent<Button>()!.Click();
+        Assert.Equal(picked, PlayerData.Instance.selectedBomb);
+        Assert.Contains($"\"selectedBomb\":{picked}", ResultRig.Stored(f));
+        Assert.Equal(picked * 304 + 32, rig.Shop.PointerRect!.anchoredPosition.X);
         Assert.False(rig.Confirm.Object.ActiveSelf);
         f.Runner.RunFrame();
         Assert.Null(rig.LevelBomb(f)); // swapped for the chosen skin
