@@ -59,10 +59,14 @@ public class BombSelectPanelTests
     {
         using var f = new GameFixture();
         var rig = ShopRig.Build(f, balance, 0, null, 0, 20);
+        f.Sound.ClearRecords();
         rig.Shop.buttons[1].GetComponent<Button>()!.Click();
         Assert.True(rig.Confirm.Object.ActiveSelf);
         Assert.Equal((20, 1), (rig.Confirm.cost, rig.Shop.curItem));
         Assert.Equal(yes, rig.Confirm.YesButton!.Object.ActiveSelf);
+        // The question answers with a click as it opens and as it closes.
+        rig.Confirm.Close();
+        Assert.Equal(2, f.Sound.Played.Count(p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -114,8 +118,10 @@ public class BombSelectPanelTests
         PlayerData.Instance.sound = sound;
         f.World.Time.Scale = 0;
         AudioSystem.Of(f.World).ListenerVolume = 0.5f;
+        f.Sound.ClearRecords();
         rig.Shop.Close();
         Assert.Equal((1f, volume, false), (f.World.Time.Scale, AudioSystem.Of(f.World).ListenerVolume, rig.Holder.Object.ActiveSelf));
+        Assert.Single(f.Sound.Played, p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal));
     }
 }
 
