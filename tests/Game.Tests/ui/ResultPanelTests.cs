@@ -133,6 +133,8 @@ public class ResultPanelTests
         AdsOnline();
         rig.Panel.OnRestartClick();
         Assert.True(f.World.Scenes.IsLoadPending);
+        // Every press asks for an interstitial; the free restart does not wait for it.
+        Assert.Equal(1, f.Ads.PresentedCount);
         f.Runner.RunFrame();
         f.World.Scenes.StartEmpty("Level");
 
