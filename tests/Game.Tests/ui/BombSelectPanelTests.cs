@@ -128,20 +128,27 @@ public class BombSelectPanelTests
 public class ShopOpenerTests
 {
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void TheShopButtonHoldsTheLevelStillUnlessTheLevelIsPaused(bool paused, bool opens)
+    [InlineData("playing", true)]
+    [InlineData("paused", false)]
+    [InlineData("won", false)]
+    [InlineData("lost", false)]
+    public void TheShopButtonHoldsTheLevelStillOnlyWhileTheLevelIsPlayed(string state, bool opens)
     {
         using var f = new GameFixture();
         var rig = ShopRig.Build(f, 3, 0, null, 0, 5);
         rig.Holder.Close();
-        if (paused) rig.Level.Paused = true;
+        // Once the level is decided its result screen is on the way; the shop must not cover it.
+        if (state == "paused") rig.Level.Paused = true;
+        else if (state == "won") rig.Level.Completed = true;
+        else if (state == "lost") rig.Level.GameOver = true;
         var opener = f.World.CreateObject("ShopButton").AddComponent<ShopOpener>();
         opener.shop = rig.Shop;
         PlayerData.Instance.stars = 4;
+        f.Sound.ClearRecords();
         opener.OpenShop();
         Assert.Equal(opens, rig.Holder.Object.ActiveSelf);
-        Assert.Equal(0f, f.World.Time.Scale);
+        if (opens) Assert.Equal(0f, f.World.Time.Scale);
         Assert.Equal(opens ? "4" : "3", rig.Shop.starsText!.text);
+        Assert.Contains(f.Sound.Played, p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal));
     }
 }
