@@ -172,6 +172,47 @@ public class LevelSelectTests
     }
 
     [Fact]
+    public void MyLevelsCardsOpenTheirLevelInTheEditorAndAFileThatCannotBeReadIsRefusedOnTheHeading()
+    {
+        using var f = new GameFixture();
+        var list = Build(f, 3);
+        var library = Game.Editor.EditorSession.LibraryOf(f.World);
+        Assert.Null(library.Save(Game.Editor.LevelDocument.CreateNew("Kept"), "Kept"));
+        File.WriteAllText(library.FileOf("Broken"), "{ not a level");
+        list.myLevels = list.Object.AddComponent<MyLevelsSection>();
+        list.CreateList();
+        f.Runner.RunFrame();
+
+        // Heading, "Create", then one card per level; a card of one's own has no lock, no stars and an edit button.
+        var section = list.myLevels;
+        Assert.Equal(LevelSelect.CellCentre(3, false), section.heading!.GetComponent<RectTransform>()!.anchoredPosition);
+        Assert.Equal(new[] { "CreateButton", "MyLevel Broken", "MyLevel Kept" }, section.cards.Select(c => c.Name).OrderBy(n => n, StringComparer.Ordinal));
+        var cells = section.cards.Select(card => Enumerable.Range(0, 10).Single(c => LevelSelect.CellCentre(c, false) == card.GetComponent<RectTransform>()!.anchoredPosition)).ToArray();
+        Assert.Equal(new[] { 4, 5, 6 }, cells.Order());
+        foreach (var (card, cell) in section.cards.Zip(cells))
+        {
+            Assert.Equal(list.landscapeCell, card.GetComponent<RectTransform>()!.sizeDelta);
+            Assert.False(card.Transform.Find("LockedPanel")!.Object.ActiveSelf, card.Name);
+            Assert.False(card.Transform.Find("StarSlots")!.Object.ActiveSelf, card.Name);
+            Assert.Equal(card.Name != "CreateButton", card.Transform.Find("EditButton") != null);
+            if (card.Name == "CreateButton") Assert.Equal(4, cell);
+        }
+        Button Edit(string stem) => section.cards.Single(c => c.Name == "MyLevel " + stem).Transform.Find("EditButton")!.Object.GetComponent<Button>()!;
+
+        var headingWords = section.heading.text;
+        Edit("Broken").Click();
+        Assert.NotEqual(headingWords, section.heading.text);
+        Assert.False(f.World.Scenes.IsLoadPending);
+
+        f.Sound.ClearRecords();
+        Edit("Kept").Click();
+        Assert.Equal(("Kept", "Kept"), (Game.Editor.EditorSession.Of(f.World).Level.Name, Game.Editor.EditorSession.Of(f.World).Stem));
+        Assert.Contains(f.Sound.Played, p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal));
+        f.Runner.RunFrame();
+        Assert.Equal(Game.Editor.TestPlay.EditorScene, f.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void TheListFollowsTheSoundOptionWithTheMusic()
     {
         using var f = new GameFixture();
