@@ -43,6 +43,26 @@ public class LevelScreenFlowTests
 
     private static float X(GameFixture f, string path) => At(f, path).GetComponent<RectTransform>()!.anchoredPosition.X;
 
+    /// <summary>Enter on a finished level's card: the next level after a win, the same one again after a failure; nothing while it plays.</summary>
+    [Theory]
+    [InlineData("won", 1, true)]
+    [InlineData("lost", 0, true)]
+    [InlineData("playing", 0, false)]
+    public void EnterGoesOnFromAFinishedLevelsCard(string end, int levelAfter, bool reloads)
+    {
+        using var f = new GameFixture();
+        var (_, level) = Open(f);
+        if (end == "won") level.Completed = true;
+        else if (end == "lost") level.GameOver = true;
+        f.Runner.RunSeconds(2);
+        var loads = f.World.Scenes.LoadCount;
+
+        Press(f, Key.Return);
+
+        Assert.Equal(levelAfter, PlayerData.Instance.curLevel);
+        Assert.Equal(reloads, f.World.Scenes.LoadCount > loads || f.World.Scenes.IsLoadPending);
+    }
+
     [Theory]
     [InlineData("close button")]
     [InlineData("escape")]
