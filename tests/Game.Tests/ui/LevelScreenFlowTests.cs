@@ -48,13 +48,15 @@ public class LevelScreenFlowTests
     [InlineData("won", 1, true)]
     [InlineData("lost", 0, true)]
     [InlineData("playing", 0, false)]
+    [InlineData("just lost", 0, false)]
     public void EnterGoesOnFromAFinishedLevelsCard(string end, int levelAfter, bool reloads)
     {
         using var f = new GameFixture();
         var (_, level) = Open(f);
         if (end == "won") level.Completed = true;
-        else if (end == "lost") level.GameOver = true;
-        f.Runner.RunSeconds(2);
+        else if (end.EndsWith("lost", StringComparison.Ordinal)) level.GameOver = true;
+        // Until the card is up, Enter has nothing to press.
+        f.Runner.RunSeconds(end == "just lost" ? 0.1f : 2);
         var loads = f.World.Scenes.LoadCount;
 
         Press(f, Key.Return);
