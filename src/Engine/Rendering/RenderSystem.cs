@@ -95,7 +95,7 @@ public sealed class RenderSystem : IDrawSystem
     private readonly List<string> _undecoded = new();
 
     /// <summary>
-    /// The pictures of the sprites about to be drawn for the first time are decoded together on
+    /// The pictures of the sprites and materials about to be drawn for the first time are decoded together on
     /// worker threads, rather than one after another as the build reaches them: a screen's or a
     /// level's first frame is mostly decoding.
     /// </summary>
@@ -106,7 +106,11 @@ public sealed class RenderSystem : IDrawSystem
         if (_world.Systems.Get<PicturesDecodedAhead>() is not { } ahead) return;
         _undecoded.Clear();
         foreach (var r in _renderers)
-            if (r is SpriteRenderer { Sprite: { IsTextureMade: false } sprite } && r.IsActiveAndEnabled) _undecoded.Add(sprite.Path);
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            if (r is SpriteRenderer { Sprite: { IsTextureMade: false } sprite }) _undecoded.Add(sprite.Path);
+            if (r.SharedMaterial?.Texture is { IsDecoded: false } texture) _undecoded.Add(texture.Path);
+        }
         if (_undecoded.Count > 1) ahead.Decode(_undecoded);
     }
 
