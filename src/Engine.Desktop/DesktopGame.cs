@@ -41,8 +41,33 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     // The world's clock stops with the error screen; the host's goes on (for a timed capture).
     private readonly System.Diagnostics.Stopwatch _hostClock = System.Diagnostics.Stopwatch.StartNew();
 
-    public DesktopGame(World world, DesktopOptions options)
+    /// <param name="start">
+    /// Called once MonoGame's platform (the window system and the hidden window) is up, which the
+    /// base constructor does: the world may be made on another thread meanwhile.
+    /// </param>
+    public DesktopGame(Func<DesktopHost.Start> start)
     {
+        DesktopHost.Start started;
+        try
+        {
+            started = start();
+        }
+        catch
+        {
+            // The platform is up already; it goes with the failed start.
+            Dispose();
+            throw;
+        }
+        if (started.World is not { } world || started.Options is not { } options)
+        {
+            NotStarted = started.ExitCode;
+            _world = null!;
+            _options = null!;
+            _graphics = null!;
+            _render = null!;
+            return;
+        }
+        DesktopHost.Prepare(world);
         _world = world;
         _options = options;
         _render = RenderSystem.Of(world);
@@ -74,6 +99,12 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     }
 
     private bool _sceneLoadedSinceDraw;
+
+    /// <summary>The exit code when the start was called off (the window is never shown), else null.</summary>
+    public int? NotStarted { get; }
+
+    public World World => _world;
+    public DesktopOptions Options => _options;
 
     /// <summary>
     /// Before the first drawing of a newly loaded scene, the interface pictures it shows are
