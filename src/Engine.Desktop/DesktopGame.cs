@@ -95,7 +95,12 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         // Game code asks the window to quit or to take a picture through these.
         world.Systems.Replace<IApplicationQuit>(this);
         world.Systems.Replace<IScreenCapture>(this);
-        world.Scenes.SceneLoaded += _ => _sceneLoadedSinceDraw = true;
+        world.Scenes.SceneLoaded += _ =>
+        {
+            _sceneLoadedSinceDraw = true;
+            // The interface's pictures start decoding now, beside the scene's first frame.
+            _world.Systems.Get<PicturesDecodedAhead>()?.Begin(UndecodedImages());
+        };
     }
 
     private bool _sceneLoadedSinceDraw;
@@ -118,9 +123,11 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _sceneLoadedSinceDraw = false;
         // The world's own sprites were decoded together when its frame built the draw list; the
         // interface's pictures are loaded here, as the interface is drawn.
-        var pictures = _world.FindObjectsOfType<Image>().Where(i => i.IsActiveAndEnabled && i.Picture == null).Select(i => i.sprite);
-        _world.Systems.Get<PicturesDecodedAhead>()?.Decode(pictures);
+        _world.Systems.Get<PicturesDecodedAhead>()?.Decode(UndecodedImages());
     }
+
+    private IEnumerable<string> UndecodedImages() =>
+        _world.FindObjectsOfType<Image>().Where(i => i.IsActiveAndEnabled && i.Picture == null).Select(i => i.sprite);
 
     private string? _requestedCapture;
     private (int X, int Y)? _startPosition;

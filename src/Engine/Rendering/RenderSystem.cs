@@ -23,6 +23,9 @@ public sealed class RenderSystem : IDrawSystem
     {
         _world = world;
         DrawList = new DrawList(Atlas);
+        // A scene's pictures start decoding as soon as it is loaded, while its first frame runs the
+        // creation and first-frame hooks; the first drawing then waits only for what is left.
+        world.Scenes.SceneLoaded += _ => _world.Systems.Get<PicturesDecodedAhead>()?.Begin(UndecodedPictures());
     }
 
     /// <summary>The world's render system, made on first use.</summary>
@@ -104,6 +107,13 @@ public sealed class RenderSystem : IDrawSystem
         if (!_renderersAdded) return;
         _renderersAdded = false;
         if (_world.Systems.Get<PicturesDecodedAhead>() is not { } ahead) return;
+        UndecodedPictures();
+        if (_undecoded.Count > 1) ahead.Decode(_undecoded);
+    }
+
+    /// <summary>The pictures of the enabled renderers that are not decoded yet (a list kept for reuse).</summary>
+    private List<string> UndecodedPictures()
+    {
         _undecoded.Clear();
         foreach (var r in _renderers)
         {
@@ -111,7 +121,7 @@ public sealed class RenderSystem : IDrawSystem
             if (r is SpriteRenderer { Sprite: { IsTextureMade: false } sprite }) _undecoded.Add(sprite.Path);
             if (r.SharedMaterial?.Texture is { IsDecoded: false } texture) _undecoded.Add(texture.Path);
         }
-        if (_undecoded.Count > 1) ahead.Decode(_undecoded);
+        return _undecoded;
     }
 
     internal void Remove(Renderer r)
