@@ -151,6 +151,7 @@ internal static class PlayVerb
             // while the window runs (background collections go on), at the price of a larger heap.
             System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
             LoadTimeCollection.Install(world);
+            LevelWarmUp.Install(world);
             var capture = parse.GetValue(Capture);
             return (world, new DesktopOptions
             {
