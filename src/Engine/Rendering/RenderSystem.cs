@@ -25,7 +25,11 @@ public sealed class RenderSystem : IDrawSystem
         DrawList = new DrawList(Atlas);
         // A scene's pictures start decoding as soon as it is loaded, while its first frame runs the
         // creation and first-frame hooks; the first drawing then waits only for what is left.
-        world.Scenes.SceneLoaded += _ => _world.Systems.Get<PicturesDecodedAhead>()?.Begin(UndecodedPictures());
+        world.Scenes.SceneLoaded += _ =>
+        {
+            _builtSinceLoad = false;
+            _world.Systems.Get<PicturesDecodedAhead>()?.Begin(UndecodedPictures());
+        };
     }
 
     /// <summary>The world's render system, made on first use.</summary>
@@ -144,11 +148,21 @@ public sealed class RenderSystem : IDrawSystem
 
     internal void Remove(Camera c) => _cameras.Remove(c);
 
-    void IDrawSystem.Draw() => Build();
+    void IDrawSystem.Draw()
+    {
+        // A scene that asks for the next one before it has ever been drawn (the consent gate of a
+        // returning player, in the window's first frame) is not laid out: that frame is never
+        // shown, and its pictures go on decoding, off this thread, for the scene that follows.
+        if (_world.Scenes.IsLoadPending && !_builtSinceLoad) return;
+        Build();
+    }
+
+    private bool _builtSinceLoad;
 
     /// <summary>Rebuilds <see cref="DrawList"/> from the scene as it is now.</summary>
     public void Build()
     {
+        _builtSinceLoad = true;
         var list = DrawList;
         list.Clear();
         DecodeNewPicturesTogether();
