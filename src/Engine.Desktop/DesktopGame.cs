@@ -104,6 +104,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     }
 
     private bool _sceneLoadedSinceDraw;
+    private bool _updatedOnce;
 
     /// <summary>The exit code when the start was called off (the window is never shown), else null.</summary>
     public int? NotStarted { get; }
@@ -340,6 +341,11 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _world.Systems.Get<UiSystem>()?.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         // Start-up and window drags can stall for hundreds of milliseconds; never feed that in whole.
         var delta = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, _options.MaxFrameSeconds);
+        // MonoGame runs one update before its loop starts and draws only from the loop's first tick
+        // on, which updates again first: the first update's draw list would never be shown. It
+        // loads the first scene (the consent gate), whose pictures then decode for the next frame.
+        if (!_updatedOnce) _render.SkipNextBuild();
+        _updatedOnce = true;
         _world.RunFrame(delta);
         WatchForStartProblem();
         base.Update(gameTime);

@@ -25,11 +25,7 @@ public sealed class RenderSystem : IDrawSystem
         DrawList = new DrawList(Atlas);
         // A scene's pictures start decoding as soon as it is loaded, while its first frame runs the
         // creation and first-frame hooks; the first drawing then waits only for what is left.
-        world.Scenes.SceneLoaded += _ =>
-        {
-            _builtSinceLoad = false;
-            _world.Systems.Get<PicturesDecodedAhead>()?.Begin(UndecodedPictures());
-        };
+        world.Scenes.SceneLoaded += _ => _world.Systems.Get<PicturesDecodedAhead>()?.Begin(UndecodedPictures());
     }
 
     /// <summary>The world's render system, made on first use.</summary>
@@ -150,19 +146,26 @@ public sealed class RenderSystem : IDrawSystem
 
     void IDrawSystem.Draw()
     {
-        // A scene that asks for the next one before it has ever been drawn (the consent gate of a
-        // returning player, in the window's first frame) is not laid out: that frame is never
-        // shown, and its pictures go on decoding, off this thread, for the scene that follows.
-        if (_world.Scenes.IsLoadPending && !_builtSinceLoad) return;
+        if (_skipBuild)
+        {
+            _skipBuild = false;
+            return;
+        }
         Build();
     }
 
-    private bool _builtSinceLoad;
+    private bool _skipBuild;
+
+    /// <summary>
+    /// The frame about to run is never shown (a window's update before its first drawing): its draw
+    /// list is not built. The pictures of its scene go on decoding, off the frame's thread, for the
+    /// frame that is drawn next.
+    /// </summary>
+    public void SkipNextBuild() => _skipBuild = true;
 
     /// <summary>Rebuilds <see cref="DrawList"/> from the scene as it is now.</summary>
     public void Build()
     {
-        _builtSinceLoad = true;
         var list = DrawList;
         list.Clear();
         DecodeNewPicturesTogether();
