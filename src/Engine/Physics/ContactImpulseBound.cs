@@ -21,12 +21,16 @@ internal static class ContactImpulseBound
     public static void Apply(World solver, List<BodyCore> cores, float dt, ref int cut)
     {
         var mass = 0f;
+        var awake = false;
         for (var i = 0; i < cores.Count; i++)
         {
             var body = cores[i].Body;
-            if (body.BodyType == AetherBodyType.Dynamic && body.Enabled) mass += body.Mass;
+            if (body.BodyType != AetherBodyType.Dynamic || !body.Enabled) continue;
+            mass += body.Mass;
+            awake |= body.Awake;
         }
-        if (!(mass > 0) || !(dt > 0)) return;
+        // Asleep, nothing is solved and no impulse grows: a heap at rest costs no walk.
+        if (!awake || !(mass > 0) || !(dt > 0)) return;
         // Stopping all of it from top speed, and the same again the other way.
         var bound = mass * 2 * Settings.MaxTranslation / dt;
         // The list is circular, headed by a sentinel; walked this way it allocates nothing.
