@@ -105,8 +105,6 @@ internal static class PlayVerb
         {
             var world = making.GetAwaiter().GetResult();
             GameWorld.Current = world;
-            // A headless copy boots beside the graphics device's start and later opens the levels.
-            LevelWarmUp.Start(world);
             if (scene != null && world.Scenes.IndexOf(scene) < 0)
             {
                 Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {string.Join(", ", world.Scenes.BuildList)}.");
@@ -153,6 +151,7 @@ internal static class PlayVerb
             // while the window runs (background collections go on), at the price of a larger heap.
             System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
             LoadTimeCollection.Install(world);
+            LevelWarmUp.Install(world);
             var capture = parse.GetValue(Capture);
             return (world, new DesktopOptions
             {

@@ -10,7 +10,7 @@ namespace Game.Tests.Verbs;
 public class LevelWarmUpTests
 {
     [Fact]
-    public void The_copy_opens_the_levels_after_the_menu_has_shown_and_leaves_the_games_own_services_alone()
+    public void The_copy_starts_after_the_menu_has_shown_and_leaves_the_games_own_services_alone()
     {
         var data = Directory.CreateTempSubdirectory("inkblast-warm-up-");
         var world = GameSetup.CreateWorld(null, data, developer: false,
@@ -18,18 +18,17 @@ public class LevelWarmUpTests
         try
         {
             world.Systems.Get<KeyValueStore>()!.SetInt(GDPRz.StoreKey, 1);
-            var warmUp = LevelWarmUp.Start(world);
+            var warmUp = LevelWarmUp.Install(world);
             var runner = new HeadlessRunner(world);
             world.Scenes.Load(0);
             Assert.True(runner.RunUntil(() => world.Scenes.ActiveScene.Name == "MainMenu", 60));
             var services = (GameManager.Instance, PlayerData.Instance, LevelManager.Instance);
 
             runner.RunFrames(5);
-            Assert.False(warmUp.LevelsAllowed);
-            Assert.False(warmUp.Done.IsCompleted);
+            Assert.Null(warmUp.Done);
             runner.RunFrames(10);
-            Assert.True(warmUp.LevelsAllowed);
-            Assert.True(warmUp.Done.Wait(TimeSpan.FromSeconds(120)), "the copy did not finish");
+            Assert.NotNull(warmUp.Done);
+            Assert.True(warmUp.Done!.Wait(TimeSpan.FromSeconds(120)), "the copy did not finish");
 
             // The copy had game services of its own on its own thread; this thread's are the ones it had.
             Assert.Equal(services, (GameManager.Instance, PlayerData.Instance, LevelManager.Instance));
