@@ -9,7 +9,7 @@ namespace Inkblast.Bench.Piles;
 /// points, slow and fast) finished in a level-sized box: the frame of the release (the line's
 /// pieces, collider and body, and its first step), split into the line's making and the frame, then
 /// every frame of its fall onto the floor and rest (five seconds: median and worst). Each case runs
-/// REPEATS times (3) in a fresh box; the table gives the median release and the median of the worst
+/// REPEATS times (3) in a fresh box, after a warm-up; the table gives the median release and the median of the worst
 /// frames after it, and the largest of each in brackets.
 /// </summary>
 public static class ScribbleRun
@@ -19,11 +19,20 @@ public static class ScribbleRun
         var repeats = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? r : 3;
         Console.WriteLine("| scribble | hand | points | pieces | release frame (largest) | of it: making the line / the frame | frame after: median | frame after: worst (largest) |");
         Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|");
-        using (var warm = new StrokePile())
+        // Warmed up as a game that has drawn for a while (the published build is precompiled):
+        // a scribble's methods run thousands of times in one release, and the first release in a
+        // fresh process would time the compiler instead.
+        for (var round = 0; round < 3; round++)
         {
+            using var warm = new StrokePile();
             warm.Build(3, 7, 1);
-            LineSolid.Make(warm.World.CreateObject("Line"), Scribbles.Make("loops"), 0.1f);
-            for (var f = 0; f < 60; f++) warm.Frame();
+            foreach (var kind in Scribbles.Kinds)
+                foreach (var spacing in new[] { Scribbles.Slow, Scribbles.Fast })
+                {
+                    LineSolid.Make(warm.World.CreateObject("Line"), Scribbles.Make(kind, 2000, spacing), 0.1f);
+                    for (var f = 0; f < 10; f++) warm.Frame();
+                }
+            Thread.Sleep(300);
         }
         foreach (var (hand, spacing) in new[] { ("slow", Scribbles.Slow), ("fast", Scribbles.Fast) })
             foreach (var count in new[] { 1000, 2000, 4000 })

@@ -10,7 +10,7 @@ public static class Polyline
     /// zig-zag or a ring of loops (every tooth is as far from the chord as the next), which is
     /// quadratic; cut into sections it stays linear, for one kept point more per section.
     /// </summary>
-    public const int SectionPoints = 128;
+    public const int SectionPoints = 64;
 
     /// <summary>
     /// The chain with fewer points, none of the dropped ones farther than <paramref name="tolerance"/>

@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Inkblast.Engine.Geometry;
+
+/// <summary>
+/// Merges neighbouring convex pieces into fewer, larger ones where together they are nearly convex:
+/// a shape of thousands of small pieces (a dense scribble) becomes a few hundred or fewer that
+/// cover about the same ground, and every piece a physics body carries costs it in every step.
+/// </summary>
+public static class MergedPieces
+{
+    /// <summary>The most corners a merged piece may have (the solver's polygon limit).</summary>
+    public const int MaxCorners = 8;
+
+    // How much of a merged piece must lie on the pieces it was made from, pass by pass: each pass
+    // merges what the one before left, a little more loosely, until the pieces fit the budget.
+    private static readonly float[] Fills = { 0.9f, 0.75f, 0.5f };
+
+    /// <summary>
+    /// The pieces (counter-clockwise, in order: each next to the one before, as along a stroke)
+    /// without those the others cover (as <see cref="CoveredPieces.Drop(List{Vector2[]}, float)"/>),
+    /// then with each run of neighbours whose convex hull lies almost wholly on the pieces themselves
+    /// (judged on a grid of <paramref name="cell"/>) made one, until there are at most
+    /// <paramref name="budget"/> or no pass merges any more. A merged piece is at most
+    /// <paramref name="maxLength"/> across and has at most <see cref="MaxCorners"/> corners: a hull
+    /// with more loses its flattest corners, none standing more than <paramref name="cut"/> off the
+    /// line of its neighbours, so the merged pieces fall at most that short of the pieces' edge.
+    /// </summary>
+    public static List<Vector2[]> Merge(IReadOnlyList<Vector2[]> pieces, float cell, int budget, float cut, float maxLength)
+    {
+        var result = new List<Vector2[]>(pieces);
+        if (result.Count <= budget) return result;
+        using var grid = PieceGrid.Over(pieces, cell);
+        if (grid == null) return result;
+        foreach (var piece in pieces) grid.Add(piece);
+        // Dropping covered pieces leaves the union, so the grid still tells what is solid.
+        CoveredPieces.Drop(result, grid);
+        if (result.Count <= budget) return result;
+        foreach (var fill in Fills)
+        {
+            var merged = Pass(result, grid, fill, cut, maxLength);
+            var progress = merged.Count < result.Count;
+            result = merged;
+            if (result.Count <= budget || !progress && fill == Fills[^1]) break;
+        }
+        return result;
+    }
+
+    private static List<Vector2[]> Pass(List<Vector2[]> pieces, PieceGrid grid, float fill, float cut, float maxLength)
+    {
+        var merged = new List<Vector2[]>(pieces.Count / 2 + 1);
+        Span<Vector2> all = stackalloc Vector2[2 * MaxCorners];
+        Span<Vector2> hull = stackalloc Vector2[2 * MaxCorners];
+        var group = pieces[0];
+        for (var i = 1; i < pieces.Count; i++)
+        {
+            var next = pieces[i];
+            var joined = group.Length + next.Length <= all.Length ? Join(group, next, all, hull, grid, fill, cut, maxLength) : null;
+            if (joined != null)
+            {
+                group = joined;
+                continue;
+            }
+            merged.Add(group);
+            group = next;
+        }
+        merged.Add(group);
+        return merged;
+    }
+
+    private static Vector2[]? Join(Vector2[] a, Vector2[] b, Span<Vector2> all, Span<Vector2> hull, PieceGrid grid, float fill, float cut, float maxLength)
+    {
+        a.CopyTo(all);
+        b.CopyTo(all[a.Length..]);
+        var count = ConvexHull.Of(all[..(a.Length + b.Length)], hull);
+        while (count > MaxCorners)
+        {
+            // Cut off the corner that stands least off the line of its two neighbours.
+            var best = -1;
+            var least = float.MaxValue;
+            for (var i = 0; i < count; i++)
+            {
+                var before = hull[(i + count - 1) % count];
+                var after = hull[(i + 1) % count];
+                var chord = after - before;
+                var length = chord.Length();
+                if (!(length > 0)) continue;
+                var off = MathF.Abs(chord.X * (hull[i].Y - before.Y) - chord.Y * (hull[i].X - before.X)) / length;
+                if (off < least)
+                {
+                    least = off;
+                    best = i;
+                }
+            }
+            if (best < 0 || least > cut) return null;
+            for (var i = best; i < count - 1; i++) hull[i] = hull[i + 1];
+            count--;
+        }
+        if (count < 3) return null;
+        var shape = hull[..count];
+        var limit = maxLength * maxLength;
+        for (var i = 0; i < count; i++)
+            for (var j = i + 1; j < count; j++)
+                if (Vector2.DistanceSquared(shape[i], shape[j]) > limit) return null;
+        var (solid, total) = grid.Fill(shape);
+        if (total > 0 && solid < fill * total) return null;
+        return shape.ToArray();
+    }
+}
