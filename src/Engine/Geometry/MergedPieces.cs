@@ -14,7 +14,7 @@ public static class MergedPieces
 
     // How much of a merged piece must lie on the pieces it was made from, pass by pass: each pass
     // merges what the one before left, a little more loosely, until the pieces fit the budget.
-    private static readonly float[] Fills = { 0.9f, 0.75f, 0.5f };
+    private static readonly float[] Fills = { 0.9f, 0.8f, 0.7f, 0.6f, 0.5f };
 
     /// <summary>
     /// The pieces (counter-clockwise, in order: each next to the one before, as along a stroke)
@@ -38,7 +38,9 @@ public static class MergedPieces
         if (result.Count <= budget) return result;
         foreach (var fill in Fills)
         {
-            var merged = Pass(result, grid, fill, cut, maxLength);
+            // The first pass merges all it can (what it merges is nearly the pieces' own ground);
+            // the looser ones after it stop as soon as the pieces fit.
+            var merged = Pass(result, grid, fill, cut, maxLength, fill == Fills[0] ? 0 : budget);
             var progress = merged.Count < result.Count;
             result = merged;
             if (result.Count <= budget || !progress && fill == Fills[^1]) break;
@@ -46,7 +48,7 @@ public static class MergedPieces
         return result;
     }
 
-    private static List<Vector2[]> Pass(List<Vector2[]> pieces, PieceGrid grid, float fill, float cut, float maxLength)
+    private static List<Vector2[]> Pass(List<Vector2[]> pieces, PieceGrid grid, float fill, float cut, float maxLength, int budget)
     {
         var merged = new List<Vector2[]>(pieces.Count / 2 + 1);
         Span<Vector2> all = stackalloc Vector2[2 * MaxCorners];
@@ -55,6 +57,13 @@ public static class MergedPieces
         for (var i = 1; i < pieces.Count; i++)
         {
             var next = pieces[i];
+            // Once the pieces fit, the rest stay as they are: merged no more loosely than they must be.
+            if (merged.Count + 1 + pieces.Count - i <= budget)
+            {
+                merged.Add(group);
+                group = next;
+                continue;
+            }
             var joined = group.Length + next.Length <= all.Length ? Join(group, next, all, hull, grid, fill, cut, maxLength) : null;
             if (joined != null)
             {

@@ -73,7 +73,7 @@ public static class StrokeBand
         // stay on the band.
         var tolerance = StraightTolerance / 4;
         var kept = Polyline.Simplify(p, tolerance);
-        while (kept.Count > 4 * MaxPieces && tolerance * 4 <= 2 * h)
+        while (kept.Count > 4 * MaxPieces && tolerance * 4 <= h / 2)
         {
             tolerance *= 4;
             kept = Polyline.Simplify(p, tolerance);
