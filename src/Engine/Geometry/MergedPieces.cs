@@ -79,6 +79,12 @@ public static class MergedPieces
 
     private static Vector2[]? Join(Vector2[] a, Vector2[] b, Span<Vector2> all, Span<Vector2> hull, PieceGrid grid, float fill, float cut, float maxLength)
     {
+        // Too long across whatever the hull: the box of the two tells at once.
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var q in a) { lo = Vector2.Min(lo, q); hi = Vector2.Max(hi, q); }
+        foreach (var q in b) { lo = Vector2.Min(lo, q); hi = Vector2.Max(hi, q); }
+        if (MathF.Max(hi.X - lo.X, hi.Y - lo.Y) > maxLength) return null;
         a.CopyTo(all);
         b.CopyTo(all[a.Length..]);
         var count = ConvexHull.Of(all[..(a.Length + b.Length)], hull);

@@ -63,18 +63,40 @@ internal sealed class PieceGrid : IDisposable
     public (int Solid, int Total) Fill(ReadOnlySpan<Vector2> piece)
     {
         _solid ??= SolidRows();
+        var n = piece.Length;
+        if (n < 3) return (0, 0);
+        // Walked up both sides at once (a merged piece may be two units tall, eighty rows): the
+        // right side runs counter-clockwise from the lowest corner, the left side clockwise.
+        int bottom = 0, top = 0;
+        for (var i = 1; i < n; i++)
+        {
+            if (piece[i].Y < piece[bottom].Y) bottom = i;
+            if (piece[i].Y > piece[top].Y) top = i;
+        }
+        var (y0, y1) = Rows(piece);
+        int right = bottom, left = bottom;
         var solid = 0;
         var total = 0;
-        var (y0, y1) = Rows(piece);
         for (var y = y0; y <= y1; y++)
         {
-            if (!Span(piece, y, out var x0, out var x1)) continue;
+            var cy = _origin.Y + (y + 0.5f) * _cell;
+            while (right != top && piece[(right + 1) % n].Y < cy) right = (right + 1) % n;
+            while (left != top && piece[(left + n - 1) % n].Y < cy) left = (left + n - 1) % n;
+            if (right == top || left == top) break;
+            var hi = Along(piece[right], piece[(right + 1) % n], cy);
+            var lo = Along(piece[left], piece[(left + n - 1) % n], cy);
+            var x0 = Math.Max(0, (int)MathF.Ceiling((lo - _origin.X) / _cell - 0.5f));
+            var x1 = Math.Min(_width - 1, (int)MathF.Floor((hi - _origin.X) / _cell - 0.5f));
+            if (x0 > x1) continue;
             total += x1 - x0 + 1;
             var row = y * (_width + 1);
             solid += _solid[row + x1 + 1] - _solid[row + x0];
         }
         return (solid, total);
     }
+
+    // Where the edge from a to b (rising through cy) crosses the height cy.
+    private static float Along(Vector2 a, Vector2 b, float cy) => b.Y > a.Y ? a.X + (b.X - a.X) * (cy - a.Y) / (b.Y - a.Y) : a.X;
 
     // Per row, how many held cells lie left of each cell: a run's held cells in two reads.
     private int[] SolidRows()
