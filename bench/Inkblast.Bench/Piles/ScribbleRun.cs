@@ -24,11 +24,10 @@ public static class ScribbleRun
         // fresh process would time the compiler instead.
         for (var round = 0; round < 3; round++)
         {
-            using var warm = new StrokePile();
-            warm.Build(3, 7, 1);
             foreach (var kind in Scribbles.Kinds)
                 foreach (var spacing in new[] { Scribbles.Slow, Scribbles.Fast })
                 {
+                    using var warm = new StrokePile();
                     LineSolid.Make(warm.World.CreateObject("Line"), Scribbles.Make(kind, 2000, spacing), 0.1f);
                     for (var f = 0; f < 10; f++) warm.Frame();
                 }

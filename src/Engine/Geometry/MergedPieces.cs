@@ -88,29 +88,7 @@ public static class MergedPieces
         a.CopyTo(all);
         b.CopyTo(all[a.Length..]);
         var count = ConvexHull.Of(all[..(a.Length + b.Length)], hull);
-        while (count > MaxCorners)
-        {
-            // Cut off the corner that stands least off the line of its two neighbours.
-            var best = -1;
-            var least = float.MaxValue;
-            for (var i = 0; i < count; i++)
-            {
-                var before = hull[(i + count - 1) % count];
-                var after = hull[(i + 1) % count];
-                var chord = after - before;
-                var length = chord.Length();
-                if (!(length > 0)) continue;
-                var off = MathF.Abs(chord.X * (hull[i].Y - before.Y) - chord.Y * (hull[i].X - before.X)) / length;
-                if (off < least)
-                {
-                    least = off;
-                    best = i;
-                }
-            }
-            if (best < 0 || least > cut) return null;
-            for (var i = best; i < count - 1; i++) hull[i] = hull[i + 1];
-            count--;
-        }
+        if (count > MaxCorners && !Reduce(hull, ref count, cut)) return null;
         if (count < 3) return null;
         var shape = hull[..count];
         var limit = maxLength * maxLength;
@@ -120,5 +98,59 @@ public static class MergedPieces
         var (solid, total) = grid.Fill(shape);
         if (total > 0 && solid < fill * total) return null;
         return shape.ToArray();
+    }
+
+    /// <summary>
+    /// Cuts off, one at a time, the corner that stands least off the line of its two neighbours
+    /// until <see cref="MaxCorners"/> are left; false when one would stand more than
+    /// <paramref name="cut"/> off. Only the two neighbours of a cut corner are looked at again.
+    /// </summary>
+    private static bool Reduce(Span<Vector2> hull, ref int count, float cut)
+    {
+        Span<float> off = stackalloc float[count];
+        Span<int> next = stackalloc int[count];
+        Span<int> previous = stackalloc int[count];
+        for (var i = 0; i < count; i++)
+        {
+            next[i] = i + 1 == count ? 0 : i + 1;
+            previous[i] = i == 0 ? count - 1 : i - 1;
+        }
+        for (var i = 0; i < count; i++) off[i] = Off(hull[previous[i]], hull[i], hull[next[i]]);
+        var left = count;
+        while (left > MaxCorners)
+        {
+            var best = -1;
+            var least = float.MaxValue;
+            for (var i = 0; i < count; i++)
+                if (off[i] < least)
+                {
+                    least = off[i];
+                    best = i;
+                }
+            if (best < 0 || least > cut) return false;
+            off[best] = float.MaxValue;
+            var a = previous[best];
+            var b = next[best];
+            next[a] = b;
+            previous[b] = a;
+            off[a] = Off(hull[previous[a]], hull[a], hull[b]);
+            off[b] = Off(hull[a], hull[b], hull[next[b]]);
+            left--;
+            // A cut corner has no next one; the others are packed below.
+            next[best] = -1;
+        }
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+            if (next[i] >= 0) hull[kept++] = hull[i];
+        count = kept;
+        return true;
+    }
+
+    // How far the corner stands off the line through its neighbours (infinite when they coincide).
+    private static float Off(Vector2 before, Vector2 corner, Vector2 after)
+    {
+        var chord = after - before;
+        var length = chord.Length();
+        return length > 0 ? MathF.Abs(chord.X * (corner.Y - before.Y) - chord.Y * (corner.X - before.X)) / length : float.MaxValue;
     }
 }

@@ -104,6 +104,18 @@ public class MergedPiecesTests
         Assert.True(after - both <= 0.05f * before, "the merged pieces reach off the heap");
     }
 
+    [Theory]
+    [InlineData(0.0125f, 2)]   // their hull's corners would be cut by about 4 cm: left apart
+    [InlineData(0.1f, 1)]
+    public void AMergedPieceLosesNoMoreOfItsEdgeThanTheCutAllows(float cut, int expected)
+    {
+        // Two round pieces overlapping: their hull has twelve corners and must lose four.
+        Vector2[] Disc(float cx) => Enumerable.Range(0, 8).Select(k => new Vector2(cx + 0.5f * MathF.Cos(k * MathF.PI / 4), 0.5f * MathF.Sin(k * MathF.PI / 4))).ToArray();
+        var merged = MergedPieces.Merge(new List<Vector2[]> { Disc(0), Disc(0.4f) }, Cell, budget: 1, cut, maxLength: 2);
+        AssertSound(merged);
+        Assert.Equal(expected, merged.Count);
+    }
+
     [Fact]
     public void PiecesWithinTheBudgetAreLeftAsTheyAre()
     {
