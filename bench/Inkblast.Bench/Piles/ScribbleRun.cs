@@ -5,24 +5,26 @@ using Inkblast.Engine.Physics;
 namespace Inkblast.Bench.Piles;
 
 /// <summary>
-/// `--scribbles [REPEATS]`: each dense scribble of <see cref="Scribbles"/> (1,000, 2,000 and 4,000
-/// points, slow and fast) finished in a level-sized box: the frame of the release (the line's
-/// pieces, collider and body, and its first step), split into the line's making and the frame, then
-/// every frame of its fall onto the floor and rest (five seconds: median and worst). Each case runs
-/// REPEATS times (3) in a fresh box, after a warm-up; the table gives the median release and the median of the worst
-/// frames after it, and the largest of each in brackets.
+/// `--scribbles [REPEATS] [cold]`: each dense scribble of <see cref="Scribbles"/> (1,000, 2,000 and
+/// 4,000 points, slow and fast) finished in a level-sized box: the frame of the release (the line's
+/// pieces, collider and body, and its first step), split into the line's making and the frame,
+/// then every frame of its fall onto the floor and rest (five seconds: median and worst). Each case
+/// runs REPEATS times (3) in a fresh box, after a warm-up (none with `cold`: the first releases
+/// then time the just-in-time compiler as well, as in a game started from source); the table gives
+/// the median release and the median of the worst frames after it, the largest of each in brackets.
 /// </summary>
 public static class ScribbleRun
 {
     public static int Run(string[] args)
     {
         var repeats = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? r : 3;
+        var cold = args.Contains("cold");
         Console.WriteLine("| scribble | hand | points | pieces | release frame (largest) | of it: making the line / the frame | frame after: median | frame after: worst (largest) |");
         Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|");
         // Warmed up as a game that has drawn for a while (the published build is precompiled):
         // a scribble's methods run thousands of times in one release, and the first release in a
         // fresh process would time the compiler instead.
-        for (var round = 0; round < 3; round++)
+        for (var round = 0; round < (cold ? 0 : 3); round++)
         {
             foreach (var kind in Scribbles.Kinds)
                 foreach (var spacing in new[] { Scribbles.Slow, Scribbles.Fast })

@@ -58,8 +58,9 @@ public static class StrokeBand
     /// of half-width <paramref name="halfThickness"/> around <paramref name="points"/> (x-y plane).
     /// No point of a piece lies farther than the half-width plus <see cref="StraightTolerance"/> from the
     /// stroke, unless the stroke needs more than <see cref="MaxPieces"/>: then it is followed less
-    /// closely (its points thinned by up to 2.4 cm, neighbouring pieces merged where their hull lies
-    /// mostly on the band, which fills the smallest holes of a scribble drawn over itself).
+    /// closely (its points thinned by up to half the band's width, neighbouring pieces merged where
+    /// their hull lies mostly on the band, which fills the smallest holes of a scribble drawn over
+    /// itself).
     /// </summary>
     public static List<Vector2[]> Pieces(IReadOnlyList<Vector3> points, float halfThickness)
     {
@@ -72,13 +73,13 @@ public static class StrokeBand
         // few enough for the pieces to be worked out once; pieces the others cover are dropped,
         // and what is still over the budget is merged with its neighbours where together they
         // stay on the band.
-        // Thinning stops at a quarter of the band's width (2.4 cm on a 0.1 band): further, it would
-        // cut the corners of the drawn line visibly, where merging keeps to the ink.
+        // Thinning stops at half the band's width (5 cm on a 0.1 band): further, it would cut the
+        // corners of the drawn line visibly, where merging keeps to the ink.
         var tolerance = StraightTolerance / 4;
         var kept = Polyline.Simplify(p, tolerance);
-        while (kept.Count > 4 * MaxPieces && tolerance * 4 <= h / 2)
+        while (kept.Count > 4 * MaxPieces && tolerance < h)
         {
-            tolerance *= 4;
+            tolerance = MathF.Min(tolerance * 4, h);
             kept = Polyline.Simplify(p, tolerance);
         }
         var pieces = Cover(kept, h);
