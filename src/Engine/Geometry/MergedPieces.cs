@@ -20,8 +20,8 @@ public static class MergedPieces
     /// The pieces (counter-clockwise, in order: each next to the one before, as along a stroke)
     /// without those the others cover (as <see cref="CoveredPieces.Drop(List{Vector2[]}, float)"/>),
     /// then with each run of neighbours whose convex hull lies almost wholly on the pieces themselves
-    /// (judged on a grid of <paramref name="cell"/>) made one, until there are at most
-    /// <paramref name="budget"/> or no pass merges any more. A merged piece is at most
+    /// (judged on a grid of <paramref name="cell"/>) made one, and looser passes after that until
+    /// there are at most <paramref name="budget"/> or no pass merges any more. A merged piece is at most
     /// <paramref name="maxLength"/> across and has at most <see cref="MaxCorners"/> corners: a hull
     /// with more loses its flattest corners, none standing more than <paramref name="cut"/> off the
     /// line of its neighbours, so the merged pieces fall at most that short of the pieces' edge.
@@ -29,21 +29,27 @@ public static class MergedPieces
     public static List<Vector2[]> Merge(IReadOnlyList<Vector2[]> pieces, float cell, int budget, float cut, float maxLength)
     {
         var result = new List<Vector2[]>(pieces);
-        if (result.Count <= budget) return result;
+        if (result.Count < 2) return result;
         using var grid = PieceGrid.Over(pieces, cell);
         if (grid == null) return result;
         foreach (var piece in pieces) grid.Add(piece);
         // Dropping covered pieces leaves the union, so the grid still tells what is solid.
         CoveredPieces.Drop(result, grid);
-        if (result.Count <= budget) return result;
+        if (result.Count < 2) return result;
         foreach (var fill in Fills)
         {
-            // The first pass merges all it can (what it merges is nearly the pieces' own ground);
-            // the looser ones after it stop as soon as the pieces fit.
-            var merged = Pass(result, grid, fill, cut, maxLength, fill == Fills[0] ? 0 : budget);
-            var progress = merged.Count < result.Count;
-            result = merged;
-            if (result.Count <= budget || !progress && fill == Fills[^1]) break;
+            // The first fill merges all it can (what it merges is nearly the pieces' own ground);
+            // the looser ones after it stop as soon as the pieces fit. A pass joins each piece to
+            // the group before it, so pieces merged in one pass may merge again in the next: each
+            // fill is passed over again while that still takes off a tenth.
+            while (true)
+            {
+                var merged = Pass(result, grid, fill, cut, maxLength, fill == Fills[0] ? 0 : budget);
+                var progress = result.Count - merged.Count;
+                result = merged;
+                if (progress * 10 < merged.Count + progress || result.Count <= budget && fill != Fills[0]) break;
+            }
+            if (result.Count <= budget) break;
         }
         return result;
     }

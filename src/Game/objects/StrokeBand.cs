@@ -85,8 +85,14 @@ public static class StrokeBand
         var pieces = Cover(kept, h);
         // A stroke drawn over itself again and again (a slow scribble) holds many pieces inside
         // the others: they add nothing to the solid, and each costs the solver in every step.
-        if (pieces.Count > MaxPieces) pieces = MergedPieces.Merge(pieces, h / 2, MaxPieces, h / 4, MaxPieceLength);
-        else if (pieces.Count > CoverCheckFrom) CoveredPieces.Drop(pieces, h / 2);
+        // Such a stroke, or one still over the budget, has its neighbouring pieces merged too:
+        // a scribble of a few hundred pieces lands with a contact for each.
+        if (pieces.Count > MaxPieces) return MergedPieces.Merge(pieces, h / 2, MaxPieces, h / 4, MaxPieceLength);
+        if (pieces.Count > CoverCheckFrom)
+        {
+            var before = pieces.Count;
+            if (CoveredPieces.Drop(pieces, h / 2) * 4 >= before) return MergedPieces.Merge(pieces, h / 2, MaxPieces, h / 4, MaxPieceLength);
+        }
         return pieces;
     }
 

@@ -101,7 +101,7 @@ public class MergedPiecesTests
         Assert.InRange(merged.Count, 1, 40);
         var (before, after, both) = Compare(pieces, merged, new Vector2(-0.1f, -0.1f), new Vector2(1.1f, 1.1f));
         Assert.True(both >= 0.95f * before, $"the merged pieces hold {both / (float)before:P1} of the heap");
-        Assert.True(after - both <= 0.05f * before, "the merged pieces reach off the heap");
+        Assert.True(after - both <= 0.05f * before, $"the merged pieces reach {(after - both) / (float)before:P1} off the heap");
     }
 
     [Theory]
@@ -116,11 +116,21 @@ public class MergedPiecesTests
         Assert.Equal(expected, merged.Count);
     }
 
-    [Fact]
-    public void PiecesWithinTheBudgetAreLeftAsTheyAre()
+    [Theory]
+    [InlineData(1000, false)]   // room for every piece: only the close merges, the gap stays open
+    [InlineData(1, true)]       // one piece wanted: the looser passes bridge the gap
+    public void TheLooserPassesRunOnlyWhileOverTheBudget(int budget, bool bridged)
     {
-        var pieces = Enumerable.Range(0, 10).Select(i => Box(i * 0.05f, 0, i * 0.05f + 0.1f, 0.1f)).ToList();
-        var merged = MergedPieces.Merge(pieces, Cell, budget: 10, cut: 0.0125f, maxLength: 2);
-        Assert.Equal(pieces, merged);
+        // A hairpin: two arms a unit long, 0.1 wide, 0.1 apart, joined at x = 1. Their hull is two
+        // thirds ink, so only a loose pass makes them one.
+        var pieces = new List<Vector2[]>();
+        for (var i = 0; i < 20; i++) pieces.Add(Box(i * 0.05f, 0, i * 0.05f + 0.1f, 0.1f));
+        pieces.Add(Box(0.9f, 0, 1, 0.3f));
+        for (var i = 19; i >= 0; i--) pieces.Add(Box(i * 0.05f, 0.2f, i * 0.05f + 0.1f, 0.3f));
+        var merged = MergedPieces.Merge(pieces, Cell, budget, cut: 0.0125f, maxLength: 2);
+
+        AssertSound(merged);
+        Assert.Equal(bridged, merged.Any(piece => Inside(piece, new Vector2(0.2f, 0.15f))));
+        if (!bridged) Assert.True(merged.Count < pieces.Count / 4, $"{merged.Count} pieces: the arms were not merged along themselves");
     }
 }
