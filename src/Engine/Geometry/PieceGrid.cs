@@ -58,7 +58,8 @@ internal sealed class PieceGrid : IDisposable
 
     /// <summary>
     /// Of the cells a convex piece holds, how many some piece of the grid holds, as it stood at the
-    /// first call (later adds and removes are not seen); and how many it holds at all.
+    /// first call (later adds and removes are not seen); and how many it holds at all. A piece more
+    /// than sixteen rows tall is counted on evenly spread rows only (both counts alike).
     /// </summary>
     public (int Solid, int Total) Fill(ReadOnlySpan<Vector2> piece)
     {
@@ -77,7 +78,9 @@ internal sealed class PieceGrid : IDisposable
         int right = bottom, left = bottom;
         var solid = 0;
         var total = 0;
-        for (var y = y0; y <= y1; y++)
+        // A share is all that is asked: a tall piece is looked at in about sixteen rows.
+        var step = Math.Max(1, (y1 - y0 + 1) / 16);
+        for (var y = y0; y <= y1; y += step)
         {
             var cy = _origin.Y + (y + 0.5f) * _cell;
             while (right != top && piece[(right + 1) % n].Y < cy) right = (right + 1) % n;

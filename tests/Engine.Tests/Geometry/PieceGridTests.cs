@@ -23,7 +23,7 @@ public class PieceGridTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void FillCountsTheCellsAPieceHoldsAndThoseTheGridHolds(string name, Vector2[] shape)
+    public void FillTellsWhatShareOfAPieceTheGridHolds(string name, Vector2[] shape)
     {
         const float cell = 0.025f;
         var held = new Vector2[] { new(0, 0), new(1, 0), new(1, 2), new(0, 2) };
@@ -42,10 +42,10 @@ public class PieceGridTests
                 expectedTotal++;
                 if (Inside(held, p)) expectedSolid++;
             }
-        // Cell centres that lie on an edge may go either way.
-        Assert.InRange(total, expectedTotal - 3, expectedTotal + 3);
-        Assert.InRange(solid, expectedSolid - 3, expectedSolid + 3);
+        // A tall piece is counted on some of its rows: the share is what must hold.
         Assert.True(expectedTotal > 20, name);
+        Assert.True(total > 0, name);
+        Assert.InRange(solid / (float)total, expectedSolid / (float)expectedTotal - 0.01f, expectedSolid / (float)expectedTotal + 0.01f);
     }
 
     private static bool Inside(Vector2[] convex, Vector2 p)
