@@ -127,6 +127,9 @@ public class LevelFileTests
     [InlineData("...", "level")]
     [InlineData("Мой уровень", "Мой уровень")]
     [InlineData("a.json", "a json")]
+    [InlineData("  two  spaces _and-dash", "two spaces _and-dash")]
+    [InlineData("nul", "level-nul")]
+    [InlineData("A very long level name that goes on and on past forty", "A very long level name that goes on and")]
     public void FileNamesAreMadeFromLettersDigitsAndSpacesOnly(string name, string stem)
     {
         Assert.Equal(stem, LevelFileName.From(name));
