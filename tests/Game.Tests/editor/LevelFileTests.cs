@@ -100,6 +100,15 @@ public class LevelFileTests
         };
     }
 
+    [Fact]
+    public void ANewPiecesIdIsOneNoObjectOfTheFileUsesAtAnyDepth()
+    {
+        var level = LevelDocument.Parse("{\"objects\":[{\"name\":\"L\",\"id\":\"box0\",\"children\":[{\"name\":\"a\",\"id\":\"box2\"},"
+            + "{\"name\":\"b\",\"children\":[{\"name\":\"c\",\"id\":\"box1\"}]}]}]}");
+        Assert.Equal("box3", level.FreeId("box"));
+        Assert.Equal("rope0", level.FreeId("rope"));
+    }
+
     [Theory]
     [MemberData(nameof(Damaged))]
     public void DamagedAndHostileFilesAreRefusedWithAReason(string what, string text, string reason)
