@@ -9,8 +9,8 @@ namespace Game.UI;
 
 /// <summary>
 /// The keys a desktop player reaches for. Escape: pause a running level, else close the open
-/// panel (a paused level's pause screen resumes it), else leave the level list for the menu, else
-/// in the menu ask to quit. Enter on a finished level's result: next level, or again after a
+/// panel (a paused level's pause screen resumes it), leave a finished level's result card as its
+/// menu button does, else leave the level list for the menu, else in the menu ask to quit. Enter on a finished level's result: next level, or again after a
 /// failure. R: restart the level. Tab moves a focus over the buttons of the front panel (of the
 /// screen when none is open; Shift+Tab goes back), and Enter or Space presses the focused one.
 /// Every key goes through the same operation its button calls, so sounds, saving and ads behave
@@ -61,6 +61,7 @@ public class DesktopKeys : GenericSingletonClass<DesktopKeys>
             }
             if (CloseTopPanel(exceptResult: true)) return;
             if (!level.Completed && !level.GameOver) level.OnPauseClick();
+            else LeaveFinishedLevel(level);
             return;
         }
 
@@ -71,6 +72,17 @@ public class DesktopKeys : GenericSingletonClass<DesktopKeys>
             return;
         }
         if (World.Scenes.ActiveScene.Name == "LevelSelect") World.Scenes.Load("MainMenu");
+    }
+
+    /// <summary>
+    /// Escape on the card of a won or lost level leaves as its menu button does (the record saved,
+    /// the ad the button would show); before the card shows, and once leaving, it does nothing.
+    /// </summary>
+    private static void LeaveFinishedLevel(LevelManager level)
+    {
+        var result = level.resultPanel;
+        if (result == null || !result.Object.ActiveInHierarchy || result.IsInvoking(nameof(ResultPanel.ToMenu))) return;
+        result.OnMenuClick();
     }
 
     public void Enter()

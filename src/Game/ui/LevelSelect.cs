@@ -131,7 +131,16 @@ public class LevelSelect : Behaviour
             // A level earns at most three stars; a record tampered to claim billions must not make billions of pictures.
             earned = Math.Clamp(earned, 0, 3);
             if (starsPanel != null && starPrefab != null)
-                for (var s = 0; s < earned; s++) World.Instantiate(starPrefab, starsPanel);
+            {
+                // The star template is the result card's large one; here each star covers its empty slot exactly.
+                var slots = button.Transform.Find("StarSlots");
+                for (var s = 0; s < earned; s++)
+                {
+                    var star = World.Instantiate(starPrefab, starsPanel);
+                    var slot = slots != null && s < slots.ChildCount ? slots.GetChild(s).Object.GetComponent<RectTransform>() : null;
+                    if (slot != null && star.GetComponent<RectTransform>() is { } starRect) starRect.sizeDelta = slot.sizeDelta;
+                }
+            }
         }
 
         var cells = levels.Length;

@@ -61,7 +61,8 @@ public class ResultPanel : UIPanel
                 if (titleText != null) titleText.text = Word("Pause");
                 SetShown(continueButton, true);
                 SetShown(nextLevelButton, false);
-                SetShown(pauseHintPanel, true);
+                // Once the hint is earned its lines are on the paper: offering the video again would only sell it twice.
+                SetShown(pauseHintPanel, !level.isHintOn);
                 SetShown(keyHints, true);
                 return;
             }

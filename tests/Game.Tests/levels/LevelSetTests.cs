@@ -77,4 +77,15 @@ public class LevelSetTests
         Assert.Same(StrokeDriver.GroundCamera(run.World), main);
         Assert.True(main!.Object.GetComponent<CameraFit>() != null || main.Object.GetComponent<Camera2DFollow>() != null);
     }
+
+    [Fact]
+    public void Every_level_of_the_catalogue_has_a_name_and_a_template_of_its_own()
+    {
+        using var run = new LevelRunner();
+        var levels = GameManager.Instance.levelsData!.levels;
+        // The audit's table, the editor and the captures tell levels apart by these.
+        Assert.Empty(levels.GroupBy(l => l.name).Where(g => g.Count() > 1).Select(g => g.Key));
+        Assert.Equal(levels.Length, levels.Select(l => l.scenePrefab).Distinct().Count());
+        Assert.DoesNotContain(levels, l => string.IsNullOrWhiteSpace(l.name));
+    }
 }

@@ -101,6 +101,55 @@ public class LevelScreenFlowTests
         Assert.Equal(screen == "paused", At(f, "Interface/ResultPanel/Card/KeyHints").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("won", false)]
+    [InlineData("lost", false)]
+    [InlineData("won", true)]
+    public void EscapeOnAFinishedLevelsCardLeavesAsItsMenuButtonDoes(string end, bool ads)
+    {
+        using var f = new GameFixture();
+        var (_, level) = Open(f);
+        GameManager.internetConnection = ads;
+        GameManager.appodealInitialized = ads;
+        if (end == "won") level.Completed = true;
+        else level.GameOver = true;
+        // Before the card shows, Escape neither pauses nor leaves.
+        Press(f, Key.Escape);
+        Assert.False(level.Paused);
+        Assert.Equal("Level", f.World.Scenes.ActiveScene.Name);
+
+        f.Runner.RunSeconds(2);
+        Assert.True(level.resultPanel!.Object.ActiveInHierarchy);
+        var loads = f.World.Scenes.LoadCount;
+        Press(f, Key.Escape);
+        Press(f, Key.Escape);
+        for (var i = 0; i < 10 && f.Ads.Current != null; i++) { f.Ads.Close(); f.Runner.RunFrame(); }
+        f.Runner.RunSeconds(1.5f);
+
+        Assert.Equal("MainMenu", f.World.Scenes.ActiveScene.Name);
+        Assert.Equal(loads + 1, f.World.Scenes.LoadCount);
+    }
+
+    [Fact]
+    public void ThePauseCardOffersTheHintVideoOnlyUntilTheHintIsEarned()
+    {
+        using var f = new GameFixture();
+        var (_, level) = Open(f);
+        var offer = At(f, "Interface/ResultPanel/Card/PauseHint");
+
+        Press(f, Key.Escape);
+        Assert.True(offer.ActiveInHierarchy);
+        Press(f, Key.Escape);
+        // Continuing may show an interstitial; it holds the keys until it closes.
+        for (var i = 0; i < 10 && f.Ads.Current != null; i++) { f.Ads.Close(); f.Runner.RunFrame(); }
+
+        level.ShowHint();
+        f.Runner.RunFrame();
+        Press(f, Key.Escape);
+        Assert.True(level.Paused);
+        Assert.False(offer.ActiveInHierarchy);
+    }
+
     [Fact]
     public void AFullScreenAdHoldsTheLevelItsSoundsAndItsCaptionUntilItCloses()
     {

@@ -73,6 +73,14 @@ public class LevelSelectTests
         var level = LocalizationManager.Instance!.GetWord("Level");
         Assert.Equal(new[] { ($"{level} 1", false, 3, true), ($"{level} 2", false, 1, true), ($"{level} 3", true, 0, false) }, summary);
         Assert.Equal("4", list.coinsText!.text);
+        // An earned star covers its empty slot: same size, same place in the row.
+        var first = list.lvlButtons[0].Transform;
+        for (var s = 0; s < 3; s++)
+        {
+            var star = first.Find("StarsPanel")!.GetChild(s).Object.GetComponent<RectTransform>()!;
+            var slot = first.Find("StarSlots")!.GetChild(s).Object.GetComponent<RectTransform>()!;
+            Assert.Equal((slot.sizeDelta, slot.anchoredPosition), (star.sizeDelta, star.anchoredPosition));
+        }
     }
 
     [Fact]
