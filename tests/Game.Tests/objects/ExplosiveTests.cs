@@ -152,22 +152,27 @@ public class ExplosiveTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void AStickmanComesApartOnlyOnALuckyBlast(int seed)
+    public void AStickmanComesApartAndBleedsOnlyOnALuckyBlastButAlwaysLetsGoOfHisStick(int seed)
     {
         using var f = new GameFixture();
-        ObjectsKit.QuietServices(f);
+        ObjectsKit.QuietServices(f, blood: true);
         PhysicsWorld.Of(f.World).Gravity = Vector2.Zero;
-        ObjectsKit.Level(f, ObjectsKit.Standing);
+        ObjectsKit.Level(f, "templates/stickman/hanging.json");
         f.Runner.RunFrames(1);
         var man = f.World.FindObjectOfType<Ragdoll>()!;
         man._hitParticle = null;
+        Assert.True(man.stickArmLeft!.Enabled && man.stickArmRight!.Enabled);
         var lucky = new RandomNumbers(seed).Range(0, 11) > 6;
         f.World.Random.Reseed(seed);
         var bomb = Bomb(f, new Vector2(1.2f, 1.1f));
         f.Runner.RunUntil(() => !bomb.IsAlive(), 120);
+        Assert.False(bomb.IsAlive());
         var hinges = man.stickParts.Select(p => p.GetComponent<HingeJoint>()).Where(h => h != null).ToList();
         Assert.All(hinges, h => Assert.Equal(!lucky, h!.Enabled));
         Assert.All(man.stickParts, p => Assert.False(p.GetComponent<RigidBody>()!.IsKinematic));
+        Assert.False(man.stickArmLeft.Enabled);
+        Assert.False(man.stickArmRight.Enabled);
+        Assert.Equal(lucky, ObjectsKit.CountNamed(f, "Blood") > 0);
     }
 
     [Fact]
