@@ -15,7 +15,22 @@ public static class ConvexHull
         if (points.Length == 0) return 0;
         Span<Vector2> sorted = points.Length <= 64 ? stackalloc Vector2[points.Length] : new Vector2[points.Length];
         points.CopyTo(sorted);
-        sorted.Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        if (sorted.Length <= 24)
+        {
+            // A handful of corners (the usual case): an insertion sort, without a comparer call per step.
+            for (var i = 1; i < sorted.Length; i++)
+            {
+                var v = sorted[i];
+                var j = i - 1;
+                while (j >= 0 && (sorted[j].X > v.X || sorted[j].X == v.X && sorted[j].Y > v.Y))
+                {
+                    sorted[j + 1] = sorted[j];
+                    j--;
+                }
+                sorted[j + 1] = v;
+            }
+        }
+        else sorted.Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
         Span<Vector2> chain = sorted.Length <= 32 ? stackalloc Vector2[2 * sorted.Length] : new Vector2[2 * sorted.Length];
         var k = 0;
         for (var i = 0; i < sorted.Length; i++)

@@ -6,8 +6,16 @@ namespace Inkblast.Engine.Geometry;
 public static class Polyline
 {
     /// <summary>
+    /// Points per section of a long chain. Douglas–Peucker peels one point off a span at a time on a
+    /// zig-zag or a ring of loops (every tooth is as far from the chord as the next), which is
+    /// quadratic; cut into sections it stays linear, for one kept point more per section.
+    /// </summary>
+    public const int SectionPoints = 64;
+
+    /// <summary>
     /// The chain with fewer points, none of the dropped ones farther than <paramref name="tolerance"/>
-    /// from the segment that replaces it (Douglas–Peucker); the first and last points stay.
+    /// from the segment that replaces it (Douglas–Peucker); the first and last points stay, and so does
+    /// every <see cref="SectionPoints"/>th point of a longer chain.
     /// </summary>
     public static List<Vector2> Simplify(IReadOnlyList<Vector2> points, float tolerance)
     {
@@ -16,7 +24,12 @@ public static class Polyline
         var keep = new bool[n];
         keep[0] = keep[n - 1] = true;
         var spans = new Stack<(int From, int To)>();
-        spans.Push((0, n - 1));
+        for (var from = 0; from < n - 1; from += SectionPoints)
+        {
+            var to = Math.Min(n - 1, from + SectionPoints);
+            keep[to] = true;
+            spans.Push((from, to));
+        }
         var limit = tolerance * tolerance;
         while (spans.Count > 0)
         {

@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IParticleCollisionWor
         SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - solverStart;
         SolverBytes += GC.GetAllocatedBytesForCurrentThread() - solverBytes;
 
+        ContactImpulseBound.Apply(Aether, cores, deltaTime, ref _impulsesCut);
         for (var i = 0; i < cores.Count; i++) HoldIfNotFinite(cores[i], _poses[i]);
         _rest.AfterStep(cores, deltaTime);
 
@@ -155,6 +156,18 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IParticleCollisionWor
         SettleLimbo();
         Flush();
     }
+
+    private int _impulsesCut;
+
+    /// <summary>
+    /// Contact impulses cut back to what any contact of the world could need, since the world began
+    /// (see <see cref="ContactImpulseBound"/>): zero in ordinary play, counted where a body is wedged
+    /// between contacts nothing can satisfy.
+    /// </summary>
+    public int ImpulsesCut => _impulsesCut;
+
+    /// <summary>The largest impulse (newton-seconds) a touching contact carries into the next step. Walks the contacts; not for per-step use.</summary>
+    public float LargestContactImpulse() => ContactImpulseBound.Largest(Aether);
 
     private (nkast.Aether.Physics2D.Common.Vector2 Position, float Rotation)[] _poses = Array.Empty<(nkast.Aether.Physics2D.Common.Vector2, float)>();
     private readonly HashSet<BodyCore> _reportedNotFinite = new();

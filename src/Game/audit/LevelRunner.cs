@@ -99,8 +99,15 @@ public sealed class LevelRunner : IDisposable
     /// <summary>The level's own solution: its hint chains, segment by segment, in world points.</summary>
     public List<Vector2[]> Solution() => SolutionOf(World);
 
-    /// <summary>The hint chains of the level on show, segment by segment, in world points.</summary>
-    public static List<Vector2[]> SolutionOf(World world) => HintChains(world).SelectMany(chain => chain).Select(PointsOf).ToList();
+    /// <summary>
+    /// The solution of the level on show, in world points: its hint chains, segment by segment, then
+    /// its taps (on a level played by dropping bombs), each a press and a let-go on one spot.
+    /// </summary>
+    public static List<Vector2[]> SolutionOf(World world) =>
+        HintChains(world).SelectMany(chain => chain).Select(PointsOf).Concat(world.FindObjectsOfType<HintTap>().Select(t => TapAt(t.Point))).ToList();
+
+    /// <summary>A tap as the stroke driver makes one: a press and a let-go a hair's breadth apart.</summary>
+    public static Vector2[] TapAt(Vector2 point) => new[] { point, point + new Vector2(0.02f, 0) };
 
     /// <summary>Every hint chain of the level, first segment first.</summary>
     public static List<List<HintLine>> HintChains(World world)
@@ -159,7 +166,8 @@ public sealed class LevelRunner : IDisposable
 
     /// <summary>
     /// The paid hint: the reward is granted at once (no video), and each segment is traced as soon
-    /// as it shows, as a player following the hint would; then play goes on for up to
+    /// as it shows, as a player following the hint would, and then each tap mark is tapped as soon
+    /// as it shows; then play goes on for up to
     /// <paramref name="seconds"/>. A segment that never shows within 10 s ends the tracing.
     /// </summary>
     public LevelOutcome PlayHint(int number, float seconds)
@@ -179,6 +187,15 @@ public sealed class LevelRunner : IDisposable
             if (segment.visible) continue;
             if (!(segment.coll?.Enabled ?? false)) break;
             driver.Draw(Runner, Densify(PointsOf(segment)));
+            Runner.RunFrames(2);
+        }
+        // Then each tap mark, tapped as soon as it shows.
+        foreach (var tap in World.FindObjectsOfType<HintTap>())
+        {
+            var frames = (int)FramesFor(10f);
+            while (tap.IsAlive() && !tap.shown && frames-- > 0) Runner.RunFrame();
+            if (!tap.IsAlive() || !tap.shown) break;
+            driver.Draw(Runner, TapAt(tap.Point));
             Runner.RunFrames(2);
         }
         return PlayOn(number, start, firstFrame, seconds, clock, TimeSpan.FromMinutes(1));

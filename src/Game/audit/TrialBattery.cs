@@ -111,7 +111,7 @@ public static class TrialBattery
         {
             var random = new Random(90_000 + seed);
             var p = RandomPoint(random);
-            yield return Cheap($"random tap {seed}", p, p + new Vector2(0.02f, 0));
+            yield return Cheap($"random tap {seed}", LevelRunner.TapAt(p));
         }
     }
 

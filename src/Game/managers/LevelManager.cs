@@ -326,6 +326,9 @@ public class LevelManager : Behaviour
         hintButton?.Object.SetActive(false);
         foreach (var hint in World.FindObjectsOfType<HintLine>())
             if (hint.first) StartRoutine(hint.ShowHintLine());
+        // On a level played by dropping bombs the hint also marks where to tap.
+        foreach (var tap in World.FindObjectsOfType<HintTap>())
+            StartRoutine(tap.ShowHintTap());
         SoundManager.Instance.PlayHint();
         isHintOn = true;
     }

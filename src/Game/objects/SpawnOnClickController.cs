@@ -40,16 +40,19 @@ public class SpawnOnClickController : Behaviour
         var camera = RenderSystem.Of(World).MainCamera;
         if (camera == null) return;
         var point = camera.ScreenToWorldPointAsShown(new Vector3(pointer, 0));
-        // A tap on a body or a mechanism is not a drop. The drawing surface lies under the whole
-        // level, so it is left out: a tap on it is a tap on empty space.
-        var mask = World.Project.DefaultRaycastLayers.Value;
-        var drawLayer = World.Project.LayerIndex("Draw");
-        if (drawLayer >= 0) mask &= ~(1 << drawLayer);
-        if (PhysicsWorld.Of(World).OverlapPoint(new Vector2(point.X, point.Y), new LayerMask(mask)) != null) return;
 
         var catalogue = GameManager.Instance.bombsData?.bombs ?? Array.Empty<Bomb>();
         var selected = PlayerData.Instance.selectedBomb;
         var prefab = selected >= 0 && selected < catalogue.Length ? catalogue[selected].bombPrefab : null;
+
+        // A tap on a body or a mechanism is not a drop, and neither is a tap where the bomb has no
+        // room: put down half inside a rock it would be flung out of it, or touch a stickman at
+        // once. So a line begun at a rim or a ledge drops nothing. The drawing surface lies under
+        // the whole level, so it is left out: a tap on it is a tap on empty space.
+        var mask = World.Project.DefaultRaycastLayers.Value;
+        var drawLayer = World.Project.LayerIndex("Draw");
+        if (drawLayer >= 0) mask &= ~(1 << drawLayer);
+        if (PhysicsWorld.Of(World).OverlapCircle(new Vector2(point.X, point.Y), (prefab == null ? 0 : RadiusOf(prefab)), new LayerMask(mask)) != null) return;
         if (prefab == null)
         {
             World.Log.Error($"Bomb skin {selected} is not in the catalogue; nothing is dropped.");
@@ -69,6 +72,16 @@ public class SpawnOnClickController : Behaviour
             showHint = false;
             clickHint?.SetActive(false);
         }
+    }
+
+    /// <summary>The room a bomb of this template takes: its circle's radius, at the template's scale.</summary>
+    private static float RadiusOf(Template prefab)
+    {
+        var root = prefab.Root;
+        var circle = root.GetComponent<CircleCollider>();
+        if (circle == null) return 0;
+        var scale = root.Transform.LocalScale;
+        return circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
     }
 
     private bool OverInterface(Vector2 pointer)

@@ -58,7 +58,9 @@ public static class StrokeBand
     /// of half-width <paramref name="halfThickness"/> around <paramref name="points"/> (x-y plane).
     /// No point of a piece lies farther than the half-width plus <see cref="StraightTolerance"/> from the
     /// stroke, unless the stroke needs more than <see cref="MaxPieces"/>: then it is followed less
-    /// closely, up to the band's width.
+    /// closely (its points thinned by up to half the band's width, neighbouring pieces merged where
+    /// their hull lies mostly on the band, which fills the smallest holes of a scribble drawn over
+    /// itself).
     /// </summary>
     public static List<Vector2[]> Pieces(IReadOnlyList<Vector3> points, float halfThickness)
     {
@@ -67,20 +69,29 @@ public static class StrokeBand
         var p = Clean(points);
         // A body's every piece costs the solver in every step it moves, and a slow scribble of
         // thousands of sharp turns would be thousands: past the budget the stroke is followed
-        // less closely, a little more each time, until it fits. The points are thinned first
-        // (cheap), the pieces worked out only once the points are few enough to fit.
+        // less closely. Its points are thinned first, a little more each time, until there are
+        // few enough for the pieces to be worked out once; pieces the others cover are dropped,
+        // and what is still over the budget is merged with its neighbours where together they
+        // stay on the band.
+        // Thinning stops at half the band's width (5 cm on a 0.1 band): further, it would cut the
+        // corners of the drawn line visibly, where merging keeps to the ink.
         var tolerance = StraightTolerance / 4;
         var kept = Polyline.Simplify(p, tolerance);
-        while (kept.Count > 4 * MaxPieces && tolerance * 4 <= 2 * h)
+        while (kept.Count > 4 * MaxPieces && tolerance < h)
         {
-            tolerance *= 4;
+            tolerance = MathF.Min(tolerance * 4, h);
             kept = Polyline.Simplify(p, tolerance);
         }
         var pieces = Cover(kept, h);
-        while (pieces.Count > MaxPieces && tolerance * 4 <= 2 * h)
+        // A stroke drawn over itself again and again (a slow scribble) holds many pieces inside
+        // the others: they add nothing to the solid, and each costs the solver in every step.
+        // Such a stroke, or one still over the budget, has its neighbouring pieces merged too:
+        // a scribble of a few hundred pieces lands with a contact for each.
+        if (pieces.Count > MaxPieces) return MergedPieces.Merge(pieces, h / 2, MaxPieces, h / 4, MaxPieceLength);
+        if (pieces.Count > CoverCheckFrom)
         {
-            tolerance *= 4;
-            pieces = Cover(Polyline.Simplify(p, tolerance), h);
+            var before = pieces.Count;
+            if (CoveredPieces.Drop(pieces, h / 2) * 4 >= before) return MergedPieces.Merge(pieces, h / 2, MaxPieces, h / 4, MaxPieceLength);
         }
         return pieces;
     }
@@ -110,10 +121,12 @@ public static class StrokeBand
             start = end;
         }
 
-        // Each run's corners; the arcs are added to them below, then each becomes its hull.
+        // Each run's corners; the arcs are added to them below, then each becomes its hull. An arc
+        // that fits neither neighbour is a piece of its own, kept next to its run so that the
+        // pieces stay in the stroke's order.
         var sets = new List<List<Vector2>>(runs.Count);
         foreach (var r in runs) sets.Add(r.Corners(h));
-        var extra = new List<List<Vector2>>();
+        var extra = new List<List<Vector2>>?[runs.Count];
 
         for (var i = 1; i < runs.Count; i++)
         {
@@ -123,7 +136,7 @@ public static class StrokeBand
             if (MathF.Abs(turn) < NoTurn) continue;
             // The gap opens on the outer side of the turn: between the two runs' outer edges.
             var from = turn > 0 ? -a.Normal : a.Normal;
-            AddArc(sets[i - 1], extra, sets[i], p[b.Start], h, from, turn, Chords(turn));
+            AddArc(sets[i - 1], extra[i - 1] ??= new(), sets[i], p[b.Start], h, from, turn, Chords(turn));
         }
 
         // A run that doubles back along its own line turns about at a tip beyond its ends: round it
@@ -131,21 +144,24 @@ public static class StrokeBand
         for (var i = 0; i < runs.Count; i++)
         {
             var r = runs[i];
-            if (r.Back < -h / 4) AddArc(sets[i], extra, null, r.At(r.Back, r.Middle), h, r.Normal, MathF.PI, Chords(MathF.PI));
-            if (r.Ahead > r.Length + h / 4) AddArc(sets[i], extra, null, r.At(r.Ahead, r.Middle), h, -r.Normal, MathF.PI, Chords(MathF.PI));
+            if (r.Back < -h / 4) AddArc(sets[i], extra[i] ??= new(), null, r.At(r.Back, r.Middle), h, r.Normal, MathF.PI, Chords(MathF.PI));
+            if (r.Ahead > r.Length + h / 4) AddArc(sets[i], extra[i] ??= new(), null, r.At(r.Ahead, r.Middle), h, -r.Normal, MathF.PI, Chords(MathF.PI));
         }
 
         Span<Vector2> hull = stackalloc Vector2[32];
-        sets.AddRange(extra);
-        foreach (var set in sets)
+        for (var i = 0; i < sets.Count; i++)
         {
-            var count = ConvexHull.Of(CollectionsMarshal.AsSpan(set), hull);
-            if (count >= 3) pieces.Add(hull[..count].ToArray());
+            AddHull(sets[i], hull, pieces);
+            if (extra[i] is { } arcs)
+                foreach (var arc in arcs) AddHull(arc, hull, pieces);
         }
-        // A stroke drawn over itself again and again (a slow scribble) holds many pieces inside
-        // the others: they add nothing to the solid, and each costs the solver in every step.
-        if (pieces.Count > CoverCheckFrom) CoveredPieces.Drop(pieces, h / 2);
         return pieces;
+    }
+
+    private static void AddHull(List<Vector2> set, Span<Vector2> hull, List<Vector2[]> into)
+    {
+        var count = ConvexHull.Of(CollectionsMarshal.AsSpan(set), hull);
+        if (count >= 3) into.Add(hull[..count].ToArray());
     }
 
     /// <summary>

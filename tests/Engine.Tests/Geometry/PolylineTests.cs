@@ -20,4 +20,27 @@ public class PolylineTests
     {
         Assert.True(expected.SequenceEqual(Polyline.Simplify(chain, tolerance)), name);
     }
+
+    [Fact]
+    public void ALongZigZagIsThinnedSectionBySectionAndStaysWithinTheTolerance()
+    {
+        // Teeth every point: each is as far from a long chord as the next, the case that made the
+        // thinning peel one point at a time. Straight stretches between the teeth are thinned away.
+        var chain = new List<Vector2>();
+        for (var i = 0; i < 1000; i++) chain.Add(i % 10 < 5 ? new Vector2(i * 0.01f, 0) : new Vector2(i * 0.01f, (i % 10 - 4) * 0.001f));
+        var kept = Polyline.Simplify(chain, 0.002f);
+
+        for (var at = 0; at < chain.Count; at += Polyline.SectionPoints)
+            Assert.Contains(chain[at], kept);
+        Assert.True(kept.Count < chain.Count / 2, $"{kept.Count} of {chain.Count} kept");
+        var next = 0;
+        foreach (var p in chain)
+        {
+            while (next + 1 < kept.Count - 1 && kept[next + 1].X <= p.X) next++;
+            var a = kept[next];
+            var b = kept[Math.Min(next + 1, kept.Count - 1)];
+            var t = Math.Clamp(Vector2.Dot(p - a, b - a) / MathF.Max((b - a).LengthSquared(), 1e-12f), 0, 1);
+            Assert.True(Vector2.Distance(p, a + t * (b - a)) <= 0.002f + 1e-5f, $"{p} strays from the thinned chain");
+        }
+    }
 }

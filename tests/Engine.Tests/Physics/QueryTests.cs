@@ -94,4 +94,22 @@ public class QueryTests
         poly.Enabled = false;
         Assert.Null(s.Physics.OverlapPoint(new Vector2(2.5f, 0.5f)));
     }
+
+    [Theory]
+    [InlineData(1.3f, 0f, 0.35f, "Box")]        // the disc reaches over the box's face
+    [InlineData(1.4f, 0f, 0.35f, null)]         // a hair clear of it
+    [InlineData(1.2f, 0.7f, 0.35f, "Box")]      // over the corner
+    [InlineData(1.3f, 0.8f, 0.35f, null)]       // clear of the corner though within its square
+    [InlineData(3f, 0f, 0.35f, "Post")]         // a thin post through the middle, between any rim points
+    [InlineData(1.3f, 0f, 0f, null)]            // a radius of zero asks about the point alone
+    public void A_circle_query_reports_what_overlaps_the_disc(float x, float y, float radius, string? expected)
+    {
+        var s = new PhysicsScene();
+        s.Box("Box", Vector2.Zero, new Vector2(2, 1));
+        s.Box("Post", new Vector2(3, 0), new Vector2(0.05f, 0.3f));
+
+        var hit = s.Physics.OverlapCircle(new Vector2(x, y), radius, s.World.Project.DefaultRaycastLayers);
+
+        Assert.Equal(expected, hit?.Object.Name);
+    }
 }

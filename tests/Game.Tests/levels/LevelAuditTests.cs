@@ -65,6 +65,28 @@ public class LevelAuditTests
         Assert.Contains("There is no level 999", err);
     }
 
+    [Fact]
+    public void On_the_level_played_by_dropping_bombs_the_solution_and_the_paid_hint_end_with_the_tap_on_the_mark()
+    {
+        // Level 27: a deflector drawn in the cave, then a tap over the chimney that drops the bomb onto it.
+        AuditTrial[] Trials(LevelLayout layout) =>
+        [
+            new(TrialKind.Solution, "solution", layout.Solution),
+            new(TrialKind.Hint, "paid hint", Array.Empty<Vector2[]>()),
+            new(TrialKind.Cheap, "the line alone", layout.Solution.Take(layout.Solution.Count - 1).ToArray()),
+            new(TrialKind.Cheap, "the tap alone", layout.Solution.TakeLast(1).ToArray()),
+        ];
+        var report = LevelAudit.Run(LevelSource.Catalogue(27), new AuditOptions { Threads = 4, Trials = Trials });
+
+        var tap = report.Solution!.Trial.Strokes[^1];
+        Assert.True(Vector2.Distance(tap[0], tap[^1]) < 0.05f);
+        Assert.True(report.Solution.WonWithThreeStars);
+        Assert.True(report.Hint!.Won);
+        var alone = report.Results.Where(r => r.Trial.Kind == TrialKind.Cheap).ToDictionary(r => r.Trial.Name, r => r.Outcome.Outcome);
+        Assert.Equal("undecided", alone["the line alone"]);
+        Assert.Equal("lost", alone["the tap alone"]);
+    }
+
     private static readonly Vector2[][] Line = { new[] { Vector2.Zero, Vector2.One } };
 
     private static TrialResult Play(TrialKind kind, string outcome, int stars, float delay = 0, string name = "") =>

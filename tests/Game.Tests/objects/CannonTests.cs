@@ -148,6 +148,35 @@ public class CannonTests
     }
 
     [Fact]
+    public void AStickmanTheCannonFiresIsKilledByABombAndItsBlastTakesTheOneStandingNearby()
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        var level = ObjectsKit.Level(f, ObjectsKit.Standing);
+        f.Runner.RunFrames(2);
+        Assert.Equal(1, level.StickmanCount);
+        var standing = f.World.FindObjectOfType<Ragdoll>()!;
+        ObjectsKit.Ground(f, 0, -4, 40);
+        var cannon = MakeCannon(f, c => { c.shotsNumber = 1; c.speed = 600; }, "templates/mechanisms/cannon_stickman.json");
+        cannon.Transform.Position = new Vector3(-5, -3, 0);
+        Assert.True(f.Runner.RunUntil(() => cannon.objRagdoll != null, 60));
+        f.Runner.RunSeconds(2f);
+        var flown = cannon.objRagdoll!;
+        // The shot stickman is not among those counted when the level began, but he is a stickman all the same.
+        Assert.NotSame(standing, flown);
+        Assert.True(flown.isAlive);
+
+        var head = flown.stickHead!.Position;
+        var bomb = f.World.Instantiate(ObjectsKit.Load(f, "templates/bombs/00_classic.json"), head + new Vector3(0, 0.6f, 0), Quaternion.Identity);
+        bomb.GetComponent<RigidBody>()!.IsKinematic = false;
+        f.Runner.RunSeconds(1f);
+
+        Assert.False(flown.isAlive);
+        Assert.False(standing.isAlive);
+        Assert.True(level.Completed);
+    }
+
+    [Fact]
     public void ACannonWithoutAMuzzleDropsItsShotsButStillCountsThem()
     {
         using var f = new GameFixture();

@@ -73,4 +73,31 @@ public class HintLineTests
         Assert.Empty(s.Lines());
         Assert.True(hint.visible);
     }
+
+    [Fact]
+    public void ATapMarkShowsOnlyOnceTheSegmentItFollowsIsDrawnAndItsDelayHasPassed()
+    {
+        using var s = new DrawingScene();
+        var hint = FromTemplate(s, new Vector2(2, 1));
+        var markObject = s.World.CreateObject("Tap mark");
+        var mark = markObject.AddComponent<SpriteRenderer>();
+        var tap = markObject.AddComponent<HintTap>();
+        tap.after = hint;
+        tap.timeToShow = 0.5f;
+        s.F.Runner.RunFrame();
+        Assert.False(mark.Enabled);
+
+        s.Level.ShowHint();
+        s.F.Runner.RunSeconds(2f);
+        Assert.True(hint.line!.Enabled);
+        Assert.False(mark.Enabled);
+        Assert.False(tap.shown);
+
+        hint.DrawHintLine();
+        s.F.Runner.RunSeconds(0.4f);
+        Assert.False(mark.Enabled);
+        s.F.Runner.RunSeconds(0.2f);
+        Assert.True(mark.Enabled);
+        Assert.True(tap.shown);
+    }
 }

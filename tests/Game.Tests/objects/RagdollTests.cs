@@ -98,6 +98,35 @@ public class RagdollTests
     }
 
     [Fact]
+    public void TheSittingStickmanKeepsHisSeatWithKneesForwardAndIsCountedAndKilledLikeAnyOther()
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        var level = ObjectsKit.Level(f, "templates/stickman/sitting.json");
+        f.Runner.RunFrames(2);
+        Assert.Equal(1, level.StickmanCount);
+        var man = f.World.FindObjectOfType<Ragdoll>()!;
+        var root = man.Transform.Position;
+        Vector3 At(Body.BodyTypes kind) => ObjectsKit.Part(man, kind).Transform.Position;
+        var before = At(LeftFoot);
+        f.Runner.RunSeconds(2f);
+
+        // Held in his pose, not swaying and not slumping: a seat 0.8 above where a standing man's feet
+        // would be, knees out in front, feet hanging well off the ground.
+        Assert.All(man.stickParts, p => Assert.True(p.GetComponent<RigidBody>()!.IsKinematic));
+        Assert.Equal(before, At(LeftFoot));
+        Assert.True(At(LeftShin).X - At(Torso).X > 0.3f, $"knee at {At(LeftShin)}, torso at {At(Torso)}");
+        Assert.True(At(LeftFoot).Y - root.Y > 0.25f, $"foot at {At(LeftFoot)}, root at {root}");
+        Assert.True(At(Head).Y - root.Y < 1.79f);
+
+        var bomb = f.World.Instantiate(ObjectsKit.Load(f, "templates/bombs/00_classic.json"), At(LeftShin) + new Vector3(0.1f, 0.6f, 0), Quaternion.Identity);
+        bomb.GetComponent<RigidBody>()!.IsKinematic = false;
+        f.Runner.RunSeconds(1f);
+        Assert.False(man.isAlive);
+        Assert.True(level.Completed);
+    }
+
+    [Fact]
     public void DeathStopsTheCarrierAnimationAndMoverDropsTheGunAndHidesDependents()
     {
         using var f = new GameFixture();

@@ -112,6 +112,23 @@ public class SpawnOnClickControllerTests
         Assert.Equal(before, Bombs(f).Count);
     }
 
+    [Theory]
+    [InlineData(0.2f, false)] // the bomb would be put down half inside the rock
+    [InlineData(0.5f, true)]
+    public void A_tap_beside_a_body_drops_only_where_the_bomb_has_room(float gap, bool drops)
+    {
+        using var f = new GameFixture();
+        Setup(f);
+        // A rock whose near face lies gap units to the right of the tap (the bomb's radius is 0.35).
+        var rock = f.World.CreateObject<BoxCollider>("Rock");
+        rock.Size = new Vector2(1, 1);
+        rock.Transform.Position = new Vector3(gap + 0.5f, 0, 0);
+
+        Tap(f, Middle);
+
+        Assert.Equal(drops ? 1 : 0, Bombs(f).Count);
+    }
+
     [Fact]
     public void Once_the_interval_has_passed_the_next_tap_drops_again()
     {

@@ -183,11 +183,10 @@ public class RandomStrokesTests(ITestOutputHelper output)
         }
 
         output.WriteLine($"seconds={clock.Elapsed.TotalSeconds:0} seed={seed} strokes={drawn} levelRuns={runs} levels={levels} won={outcomes["won"]} lost={outcomes["lost"]} undecided={outcomes["undecided"]} (paused by a stroke on the pause button: {paused}; left through a button: {left}; won and lost both: {bothEnds}) bodiesHeldByTheSolverGuard={held} frames={game.Runner.FramesRun}");
-        // The guard keeps a lost body from poisoning the rest, but a lost body is still a fault of the
-        // solver's. Known and open: once in this run's 791 level runs (level 53, after some 1,500
-        // strokes) a stickman crushed under a heap of strokes is lost with a few bodies touching it
-        // (16 in all); the game plays on. More than that fails here.
-        output.WriteLine($"bodies held other than a stickman's: {heldOther}");
-        Assert.True(held <= 16, $"the physics guard had to hold {held} bodies the solver lost, more than the known crushed-stickman case (seed {seed})");
+        output.WriteLine($"bodies held other than a stickman's: {heldOther}; contact impulses cut back: {PhysicsWorld.Of(game.World).ImpulsesCut}");
+        // The guard keeps a lost body from poisoning the rest, but a lost body is still a fault of
+        // the solver's (a line wedged over a stickman and a ground's corner once lost 16 on level 53,
+        // before the carried contact impulses were bounded).
+        Assert.True(held == 0, $"the physics guard had to hold {held} bodies the solver lost (seed {seed})");
     }
 }
