@@ -109,6 +109,7 @@ public class ExplosiveTests
         var chain = ObjectsKit.Crate(f, "Chain", new Vector2(-1, -2), "Untagged", 0.3f);
         var chainHinge = chain.Object.AddComponent<HingeJoint>();
         var line = ObjectsKit.Crate(f, "Line", new Vector2(0, -1.5f), "Line", 0.3f);
+        var hint = Pinned("Hint", new Vector2(1, -1.5f), "HintLine");
         var far = ObjectsKit.Crate(f, "Far", new Vector2(-5, 1.1f), "Untagged", 0.3f);
 
         f.Runner.RunUntil(() => !bomb.IsAlive(), 120);
@@ -122,6 +123,8 @@ public class ExplosiveTests
         Assert.False(chainHinge.Enabled);
         Assert.True(chain.Velocity.Length() > 1);
         Assert.True(line.Velocity.Length() < 1e-3f);
+        // A shown hint stays where the designer put it.
+        Assert.True(hint.IsKinematic);
         // Beyond the radius (about 5.8 away) nothing is pushed.
         Assert.True(far.Velocity.Length() < 1e-3f);
     }
