@@ -41,8 +41,33 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
     // The world's clock stops with the error screen; the host's goes on (for a timed capture).
     private readonly System.Diagnostics.Stopwatch _hostClock = System.Diagnostics.Stopwatch.StartNew();
 
-    public DesktopGame(World world, DesktopOptions options)
+    /// <param name="start">
+    /// Called once MonoGame's platform (the window system and the hidden window) is up, which the
+    /// base constructor does: the world may be made on another thread meanwhile.
+    /// </param>
+    public DesktopGame(Func<DesktopHost.Start> start)
     {
+        DesktopHost.Start started;
+        try
+        {
+            started = start();
+        }
+        catch
+        {
+            // The platform is up already; it goes with the failed start.
+            Dispose();
+            throw;
+        }
+        if (started.World is not { } world || started.Options is not { } options)
+        {
+            NotStarted = started.ExitCode;
+            _world = null!;
+            _options = null!;
+            _graphics = null!;
+            _render = null!;
+            return;
+        }
+        DesktopHost.Prepare(world);
         _world = world;
         _options = options;
         _render = RenderSystem.Of(world);
@@ -70,10 +95,22 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         // Game code asks the window to quit or to take a picture through these.
         world.Systems.Replace<IApplicationQuit>(this);
         world.Systems.Replace<IScreenCapture>(this);
-        world.Scenes.SceneLoaded += _ => _sceneLoadedSinceDraw = true;
+        world.Scenes.SceneLoaded += _ =>
+        {
+            _sceneLoadedSinceDraw = true;
+            // The interface's pictures start decoding now, beside the scene's first frame.
+            _world.Systems.Get<PicturesDecodedAhead>()?.Begin(UndecodedImages());
+        };
     }
 
     private bool _sceneLoadedSinceDraw;
+    private bool _updatedOnce;
+
+    /// <summary>The exit code when the start was called off (the window is never shown), else null.</summary>
+    public int? NotStarted { get; }
+
+    public World World => _world;
+    public DesktopOptions Options => _options;
 
     /// <summary>
     /// Before the first drawing of a newly loaded scene, the interface pictures it shows are
@@ -87,9 +124,11 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _sceneLoadedSinceDraw = false;
         // The world's own sprites were decoded together when its frame built the draw list; the
         // interface's pictures are loaded here, as the interface is drawn.
-        var pictures = _world.FindObjectsOfType<Image>().Where(i => i.IsActiveAndEnabled && i.Picture == null).Select(i => i.sprite);
-        _world.Systems.Get<PicturesDecodedAhead>()?.Decode(pictures);
+        _world.Systems.Get<PicturesDecodedAhead>()?.Decode(UndecodedImages());
     }
+
+    private IEnumerable<string> UndecodedImages() =>
+        _world.FindObjectsOfType<Image>().Where(i => i.IsActiveAndEnabled && i.Picture == null).Select(i => i.sprite);
 
     private string? _requestedCapture;
     private (int X, int Y)? _startPosition;
@@ -302,6 +341,11 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _world.Systems.Get<UiSystem>()?.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         // Start-up and window drags can stall for hundreds of milliseconds; never feed that in whole.
         var delta = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, _options.MaxFrameSeconds);
+        // MonoGame runs one update before its loop starts and draws only from the loop's first tick
+        // on, which updates again first: the first update's draw list would never be shown. It
+        // loads the first scene (the consent gate), whose pictures then decode for the next frame.
+        if (!_updatedOnce) _render.SkipNextBuild();
+        _updatedOnce = true;
         _world.RunFrame(delta);
         WatchForStartProblem();
         base.Update(gameTime);

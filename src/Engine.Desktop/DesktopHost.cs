@@ -19,10 +19,21 @@ public static class DesktopHost
     }
 
     /// <summary>Runs the window; returns the process exit code (0 unless a capture failed).</summary>
-    public static int Run(World world, DesktopOptions options)
+    public static int Run(World world, DesktopOptions options) => Run(() => (world, options));
+
+    /// <summary>
+    /// Runs the window for a world that is still being made. Starting the window system and
+    /// making the window take about as long as making a game's world; <paramref name="start"/> is
+    /// called on this thread once the window system is up, and may wait there for a world made on
+    /// another thread meanwhile. It returns the world and the window's options, or an exit code when
+    /// the game is not to start after all (the window is then never shown).
+    /// </summary>
+    public static int Run(Func<Start> start)
     {
-        Prepare(world);
-        using var game = new DesktopGame(world, options);
+        using var game = new DesktopGame(start);
+        if (game.NotStarted is { } code) return code;
+        var world = game.World;
+        var options = game.Options;
         using var input = options.ScriptedInput ? null : new Input.MonoGameInputSource(game);
         if (input != null)
         {
@@ -37,4 +48,13 @@ public static class DesktopHost
 
     /// <summary>Marks a world whose picture loaders are the desktop ones.</summary>
     private sealed class PictureLoadersInstalled;
+
+    /// <summary>What <see cref="Run(Func{Start})"/> is given to start: a world and its window's options, or an exit code.</summary>
+    public readonly record struct Start(World? World, DesktopOptions? Options, int ExitCode = 0)
+    {
+        public static implicit operator Start((World World, DesktopOptions Options) s) => new(s.World, s.Options);
+
+        /// <summary>Not to start after all: the process ends with this code.</summary>
+        public static Start Exit(int code) => new(null, null, code);
+    }
 }

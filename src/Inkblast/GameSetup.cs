@@ -8,11 +8,12 @@ namespace Inkblast;
 /// <summary>Makes the game's world: the log, the engine, the platform services, the game's static handle.</summary>
 internal static class GameSetup
 {
+    /// <param name="makeCurrent">False when the world is made on another thread than the one it runs on, which then makes it its game world.</param>
     /// <param name="window">
     /// True for the game window, which runs on with saving off (and says so on screen) when its data
     /// folder cannot be made; a verb stops then with one line (<see cref="DataFolderClaim.CheckHeadless"/>).
     /// </param>
-    public static World CreateWorld(DirectoryInfo? assets, DirectoryInfo? dataDir, bool developer, Func<World, PlatformOptions>? platform = null, int? seed = null, bool window = false)
+    public static World CreateWorld(DirectoryInfo? assets, DirectoryInfo? dataDir, bool developer, Func<World, PlatformOptions>? platform = null, int? seed = null, bool window = false, bool makeCurrent = true)
     {
         var claim = DataFolderClaim.Take(DataFolder.Resolve(dataDir?.FullName));
         if (!window) claim.CheckHeadless();
@@ -24,7 +25,8 @@ internal static class GameSetup
         // Every run's first line says which build wrote what follows (the log file is appended to).
         log.Info($"Inkblast {GameVersion.Text} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         var world = new World(new WorldOptions { AssetsRoot = assets?.FullName, Log = log, Seed = seed ?? Environment.TickCount });
-        GameWorld.Current = world;
+        // Made on another thread (the window's start), the world becomes the game world of the thread it is handed to.
+        if (makeCurrent) GameWorld.Current = world;
         // The lock lives as long as the world's systems: the whole run.
         world.Systems.Add(claim);
         var options = platform?.Invoke(world) ?? new PlatformOptions();

@@ -1,6 +1,7 @@
 using System.Net.NetworkInformation;
 using System.Security.Cryptography;
 using System.Xml;
+using Game.Managers;
 
 namespace Inkblast;
 
@@ -19,13 +20,16 @@ internal static class StartupWarmUp
     {
         try
         {
-            using (var aes = Aes.Create()) aes.GenerateKey();
-            SHA1.HashData([1, 2, 3]);
+            // The record's own round trip (key stretching, AES-CBC both ways): the first save of a
+            // new player and the first read of a returning one happen in the menu's first frame.
+            const string iv = "0123456789abcdef";
+            var sealedText = SaveCipher.Encrypt("{}", "warm-up", "warm-up salt", SaveCipher.HashName, SaveCipher.Iterations, iv, SaveCipher.KeySizeBits);
+            SaveCipher.Decrypt(sealedText, "warm-up", "warm-up salt", SaveCipher.HashName, SaveCipher.Iterations, iv, SaveCipher.KeySizeBits);
             _ = NetworkInterface.GetAllNetworkInterfaces();
             using var reader = XmlReader.Create(new StringReader("<w k=\"v\"/>"), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit });
             while (reader.Read()) { }
         }
-        catch (Exception e) when (e is CryptographicException or NetworkInformationException or XmlException or PlatformNotSupportedException)
+        catch (Exception e) when (e is CryptographicException or NetworkInformationException or XmlException or PlatformNotSupportedException or FormatException)
         {
             // Only a head start: whatever fails here is met again, and handled, where the game uses it.
         }

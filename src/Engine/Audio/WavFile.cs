@@ -15,34 +15,49 @@ internal static class WavFile
 
     internal readonly record struct Contents(byte[] Pcm, int Channels, int SampleRate);
 
+    /// <summary>Where a file's samples are: the format, and the whole frames of the data chunk.</summary>
+    internal readonly record struct Layout(int Channels, int SampleRate, int DataOffset, int DataBytes);
+
     internal static Contents Read(ReadOnlySpan<byte> file)
     {
-        if (file.Length < 12 || !Tag(file, 0, "RIFF") || !Tag(file, 8, "WAVE"))
+        var layout = ReadLayout(file, file.Length) ?? throw new InvalidDataException("no data chunk");
+        return new Contents(file.Slice(layout.DataOffset, layout.DataBytes).ToArray(), layout.Channels, layout.SampleRate);
+    }
+
+    /// <summary>
+    /// The layout from the start of a file of <paramref name="fileLength"/> bytes; null when the
+    /// data chunk starts beyond <paramref name="head"/> (a file with long metadata first).
+    /// </summary>
+    internal static Layout? ReadLayout(ReadOnlySpan<byte> head, long fileLength)
+    {
+        if (head.Length < 12 || !Tag(head, 0, "RIFF") || !Tag(head, 8, "WAVE"))
             throw new InvalidDataException("not a WAV file (no RIFF/WAVE header)");
 
         int channels = 0, sampleRate = 0;
         var haveFormat = false;
-        var offset = 12;
-        while (offset + 8 <= file.Length)
+        long offset = 12;
+        while (offset + 8 <= fileLength)
         {
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice(offset + 4, 4));
+            if (offset + 8 > head.Length) return null;
+            var at = (int)offset;
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(head.Slice(at + 4, 4));
             var body = offset + 8;
             // Writers that stream to disk leave the size at its maximum; the rest of the file is the chunk.
-            var available = (int)Math.Min(size, (uint)(file.Length - body));
-            if (Tag(file, offset, "fmt "))
+            var available = (int)Math.Min(size, fileLength - body);
+            if (Tag(head, at, "fmt "))
             {
-                (channels, sampleRate) = ReadFormat(file.Slice(body, available));
+                if (body + available > head.Length) return null;
+                (channels, sampleRate) = ReadFormat(head.Slice((int)body, available));
                 haveFormat = true;
             }
-            else if (Tag(file, offset, "data"))
+            else if (Tag(head, at, "data"))
             {
                 if (!haveFormat) throw new InvalidDataException("the data chunk comes before the format chunk");
                 var frameBytes = 2 * channels;
-                var whole = available - available % frameBytes;
-                return new Contents(file.Slice(body, whole).ToArray(), channels, sampleRate);
+                return new Layout(channels, sampleRate, (int)body, available - available % frameBytes);
             }
             // Chunks are padded to an even length.
-            offset = (int)Math.Min((long)body + size + (size & 1), file.Length);
+            offset = Math.Min(body + size + (size & 1), fileLength);
         }
         throw new InvalidDataException(haveFormat ? "no data chunk" : "no format chunk");
     }

@@ -31,12 +31,17 @@ public sealed class ParticleSystem : Renderer
     private float[] _size = Array.Empty<float>();
     private float[] _rotation = Array.Empty<float>();
     private Color[] _color = Array.Empty<Color>();
+    // Each particle's colour times the tint, packed for drawing, kept while it does not change over
+    // the particle's life: rain and sprays draw hundreds of particles a frame, and packing them all
+    // again each frame was most of their drawing.
+    private uint[] _packed = Array.Empty<uint>();
+    private Color _packedTint = Color.White;
     private int _count;
     private bool _playing;
     private bool _emitting;
     private float _time;
     private float _rateCarry;
-        private int[] _burstFired = Array.Empty<int>();
+    private int[] _burstFired = Array.Empty<int>();
     private uint _random;
     private Bounds _bounds;
 
@@ -132,6 +137,7 @@ public sealed class ParticleSystem : Renderer
         Array.Resize(ref _size, max);
         Array.Resize(ref _rotation, max);
         Array.Resize(ref _color, max);
+        Array.Resize(ref _packed, max);
         _count = Math.Min(_count, max);
     }
 
@@ -145,7 +151,6 @@ public sealed class ParticleSystem : Renderer
         if (_emitting) RunEmission(dt);
         Move(dt, gravity, collisions);
         if (_playing && !_emitting && _count == 0) _playing = false;
-        UpdateBounds();
     }
 
     private void RunEmission(float dt)
@@ -213,6 +218,7 @@ public sealed class ParticleSystem : Renderer
         _size[i] = _main.StartSize.Lerp(NextFloat());
         _rotation[i] = _main.StartRotation.Lerp(NextFloat());
         _color[i] = _main.StartColor.Lerp(NextFloat());
+        _packed[i] = DrawVertex.Pack(_color[i] * _packedTint);
     }
 
     /// <summary>A birth point and a unit direction in the system's x-y plane.</summary>
@@ -272,9 +278,14 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>Steps every particle, and leaves <see cref="Bounds"/> around where they are now.</summary>
     private void Move(float dt, Vector2 worldGravity, IParticleCollisionWorld? collisions)
     {
-        if (_count == 0) return;
+        if (_count == 0)
+        {
+            UpdateBounds();
+            return;
+        }
         var local = _main.SimulationSpace == ParticleSimulationSpace.Local;
         var rotation = Transform.Rotation;
         var toLocal = Quaternion.Inverse(rotation);
@@ -289,6 +300,11 @@ public sealed class ParticleSystem : Renderer
             accel += f;
         }
         var collide = _collision.Enabled && (collisions != null || _collision.Planes.Length > 0);
+        if (!collide)
+        {
+            MoveFreely(dt, accel);
+            return;
+        }
         var toWorld = Transform.LocalToWorld;
         Matrix4x4.Invert(toWorld, out var worldToLocal);
         var mask = _collision.CollidesWith.Value;
@@ -306,7 +322,7 @@ public sealed class ParticleSystem : Renderer
             var from = _position[i];
             _velocity[i] += accel * dt;
             var to = from + _velocity[i] * dt;
-            if (collide && !Collide(i, from, ref to, local, toWorld, worldToLocal, rotation, mask, collisions))
+            if (!Collide(i, from, ref to, local, toWorld, worldToLocal, rotation, mask, collisions))
             {
                 Kill(i);
                 continue;
@@ -315,6 +331,39 @@ public sealed class ParticleSystem : Renderer
             i++;
         }
         if (narrowed) collisions!.EndSegments();
+        UpdateBounds();
+    }
+
+    /// <summary>
+    /// The step of particles that meet nothing (rain, smoke), with the box around them taken in the
+    /// same pass: kept small and apart from the colliding step, so that it compiles to a tight loop.
+    /// </summary>
+    private void MoveFreely(float dt, Vector3 accel)
+    {
+        var dv = accel * dt;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var biggest = 0f;
+        for (var i = 0; i < _count;)
+        {
+            var age = _age[i] + dt;
+            if (age >= _lifetime[i])
+            {
+                Kill(i);
+                continue;
+            }
+            _age[i] = age;
+            var velocity = _velocity[i] + dv;
+            _velocity[i] = velocity;
+            var at = _position[i] + velocity * dt;
+            _position[i] = at;
+            min = Vector3.Min(min, at);
+            max = Vector3.Max(max, at);
+            biggest = MathF.Max(biggest, _size[i]);
+            i++;
+        }
+        if (_count == 0) UpdateBounds();
+        else SetBounds(min, max, biggest);
     }
 
     /// <summary>The world box every particle's coming step lies in (a bounce only shortens a step).</summary>
@@ -403,6 +452,7 @@ public sealed class ParticleSystem : Renderer
         _size[i] = _size[last];
         _rotation[i] = _rotation[last];
         _color[i] = _color[last];
+        _packed[i] = _packed[last];
     }
 
     private void UpdateBounds()
@@ -420,6 +470,11 @@ public sealed class ParticleSystem : Renderer
             max = Vector3.Max(max, _position[i]);
             biggest = MathF.Max(biggest, _size[i]);
         }
+        SetBounds(min, max, biggest);
+    }
+
+    private void SetBounds(Vector3 min, Vector3 max, float biggest)
+    {
         var box = Bounds.FromMinMax(min, max);
         if (_main.SimulationSpace == ParticleSimulationSpace.Local) box = box.Transformed(Transform.LocalToWorld);
         // Room for the largest particle turned any way, and for growth over its life.
@@ -465,15 +520,20 @@ public sealed class ParticleSystem : Renderer
         var scale = local ? MathF.Abs(Transform.LossyScale.X) : 1f;
         var colorCurve = _colorOverLifetime.Enabled ? _colorOverLifetime.Gradient : null;
         var sizeCurve = _sizeOverLifetime.Enabled ? _sizeOverLifetime.Curve : null;
+        if (colorCurve == null && tint != _packedTint) Repack(tint);
         var v = slot.Vertices;
         var idx = slot.Indices;
         for (var i = 0; i < _count; i++)
         {
-            var t = _age[i] / _lifetime[i];
-            var half = _size[i] * 0.5f * scale * (sizeCurve == null ? 1f : Keyframes.Evaluate(sizeCurve, t));
-            var color = _color[i] * tint;
-            if (colorCurve != null) color *= Keyframes.Evaluate(colorCurve, t);
-            var packed = DrawVertex.Pack(color);
+            var half = _size[i] * 0.5f * scale;
+            uint packed;
+            if (colorCurve == null && sizeCurve == null) packed = _packed[i];
+            else
+            {
+                var t = _age[i] / _lifetime[i];
+                if (sizeCurve != null) half *= Keyframes.Evaluate(sizeCurve, t);
+                packed = colorCurve == null ? _packed[i] : DrawVertex.Pack(_color[i] * tint * Keyframes.Evaluate(colorCurve, t));
+            }
             var center = local ? Vector3.Transform(_position[i], m) : _position[i];
             Vector3 ax, ay;
             // Rain, sprays and sparks mostly never turn: their squares skip the sine and cosine.
@@ -489,16 +549,25 @@ public sealed class ParticleSystem : Renderer
                 ay = (up * cos - right * sin) * half;
             }
             var k = i * 4;
-            v[k] = new DrawVertex(center - ax - ay, packed, p00);
-            v[k + 1] = new DrawVertex(center - ax + ay, packed, p01);
-            v[k + 2] = new DrawVertex(center + ax + ay, packed, p11);
-            v[k + 3] = new DrawVertex(center + ax - ay, packed, p10);
+            var quad = v.Slice(k, 4);
+            quad[3] = new DrawVertex(center + ax - ay, packed, p10);
+            quad[0] = new DrawVertex(center - ax - ay, packed, p00);
+            quad[1] = new DrawVertex(center - ax + ay, packed, p01);
+            quad[2] = new DrawVertex(center + ax + ay, packed, p11);
             var b = slot.BaseVertex + k;
-            var j = i * 6;
-            idx[j] = b; idx[j + 1] = b + 1; idx[j + 2] = b + 2;
-            idx[j + 3] = b; idx[j + 4] = b + 2; idx[j + 5] = b + 3;
+            var tri = idx.Slice(i * 6, 6);
+            tri[5] = b + 3;
+            tri[0] = b; tri[1] = b + 1; tri[2] = b + 2;
+            tri[3] = b; tri[4] = b + 2;
         }
         list.Commit(_count * 4, _count * 6);
+    }
+
+    /// <summary>Packs every living particle's colour again for a new tint.</summary>
+    private void Repack(Color tint)
+    {
+        _packedTint = tint;
+        for (var i = 0; i < _count; i++) _packed[i] = DrawVertex.Pack(_color[i] * tint);
     }
 
     private float NextFloat()

@@ -23,6 +23,9 @@ public sealed class RenderSystem : IDrawSystem
     {
         _world = world;
         DrawList = new DrawList(Atlas);
+        // A scene's pictures start decoding as soon as it is loaded, while its first frame runs the
+        // creation and first-frame hooks; the first drawing then waits only for what is left.
+        world.Scenes.SceneLoaded += _ => _world.Systems.Get<PicturesDecodedAhead>()?.Begin(UndecodedPictures());
     }
 
     /// <summary>The world's render system, made on first use.</summary>
@@ -95,7 +98,7 @@ public sealed class RenderSystem : IDrawSystem
     private readonly List<string> _undecoded = new();
 
     /// <summary>
-    /// The pictures of the sprites about to be drawn for the first time are decoded together on
+    /// The pictures of the sprites and materials about to be drawn for the first time are decoded together on
     /// worker threads, rather than one after another as the build reaches them: a screen's or a
     /// level's first frame is mostly decoding.
     /// </summary>
@@ -104,10 +107,21 @@ public sealed class RenderSystem : IDrawSystem
         if (!_renderersAdded) return;
         _renderersAdded = false;
         if (_world.Systems.Get<PicturesDecodedAhead>() is not { } ahead) return;
+        UndecodedPictures();
+        if (_undecoded.Count > 1) ahead.Decode(_undecoded);
+    }
+
+    /// <summary>The pictures of the enabled renderers that are not decoded yet (a list kept for reuse).</summary>
+    private List<string> UndecodedPictures()
+    {
         _undecoded.Clear();
         foreach (var r in _renderers)
-            if (r is SpriteRenderer { Sprite: { IsTextureMade: false } sprite } && r.IsActiveAndEnabled) _undecoded.Add(sprite.Path);
-        if (_undecoded.Count > 1) ahead.Decode(_undecoded);
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            if (r is SpriteRenderer { Sprite: { IsTextureMade: false } sprite }) _undecoded.Add(sprite.Path);
+            if (r.SharedMaterial?.Texture is { IsDecoded: false } texture) _undecoded.Add(texture.Path);
+        }
+        return _undecoded;
     }
 
     internal void Remove(Renderer r)
@@ -130,7 +144,24 @@ public sealed class RenderSystem : IDrawSystem
 
     internal void Remove(Camera c) => _cameras.Remove(c);
 
-    void IDrawSystem.Draw() => Build();
+    void IDrawSystem.Draw()
+    {
+        if (_skipBuild)
+        {
+            _skipBuild = false;
+            return;
+        }
+        Build();
+    }
+
+    private bool _skipBuild;
+
+    /// <summary>
+    /// The frame about to run is never shown (a window's update before its first drawing): its draw
+    /// list is not built. The pictures of its scene go on decoding, off the frame's thread, for the
+    /// frame that is drawn next.
+    /// </summary>
+    public void SkipNextBuild() => _skipBuild = true;
 
     /// <summary>Rebuilds <see cref="DrawList"/> from the scene as it is now.</summary>
     public void Build()

@@ -20,10 +20,14 @@ public static class RenderingAssets
         // One texture per file whether it is asked for as a texture or as a sprite (the database
         // caches by kind, and refuses a load that reaches its own path again).
         var textures = new Dictionary<string, Texture>(StringComparer.Ordinal);
-        var ahead = world.Systems.Replace(new PicturesDecodedAhead(world, decoder, manifest, textures.ContainsKey));
+        var ahead = world.Systems.Replace(new PicturesDecodedAhead(world, decoder, manifest, path => textures.TryGetValue(path, out var t) && t.IsDecoded));
         Texture TextureAt(string path)
         {
-            if (textures.TryGetValue(path, out var known)) return known;
+            if (textures.TryGetValue(path, out var known))
+            {
+                known.Decode();
+                return known;
+            }
             Texture texture;
             if (ahead.Take(path) is { } decoded)
             {
@@ -34,7 +38,34 @@ public static class RenderingAssets
             textures[path] = texture;
             return texture;
         }
-        world.Assets.Register(TextureAt);
+        // A texture asked for by name (a material's, an interface image's) is read by its size and
+        // decoded the first time it is drawn, as a sprite is; headless, there is nothing to decode.
+        world.Assets.Register(path =>
+        {
+            if (textures.TryGetValue(path, out var known)) return known;
+            if (decoder == Headless) return TextureAt(path);
+            var (width, height) = ReadSize(world.Assets.FullPath(path));
+            var wrap = manifest.For(path).Wrap;
+            var texture = new Texture(width, height, wrap, t => DecodeInto(t, path));
+            textures[path] = texture;
+            return texture;
+        });
+
+        void DecodeInto(Texture texture, string path)
+        {
+            try
+            {
+                var decoded = ahead.Take(path) ?? decoder(File.ReadAllBytes(world.Assets.FullPath(path)), texture.Wrap);
+                if (decoded.Width != texture.Width || decoded.Height != texture.Height)
+                    throw new InvalidDataException($"the picture is {decoded.Width} x {decoded.Height} now, {texture.Width} x {texture.Height} when it loaded");
+                texture.Pixels = decoded.Pixels;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or FormatException or ArgumentException or NotSupportedException)
+            {
+                world.Log.Error($"{path}: picture cannot be decoded: {e.Message}; drawn empty");
+            }
+            system.Atlas.Add(texture);
+        }
         // A sprite reads only the picture's header when it loads and decodes the picture the first
         // time it is drawn, so the level and skin catalogues cost nothing at start-up for the pictures
         // a session never shows.

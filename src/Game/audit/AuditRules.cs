@@ -38,6 +38,9 @@ public static class AuditRules
             if (report.PerturbationThreeStarShare < MinThreeStarShare)
                 broken.Add($"only {Percent(report.PerturbationThreeStarShare)} of small changes to the solution keep three stars (at least {Percent(MinThreeStarShare)} must)");
         }
+        var chords = report.Of(TrialKind.Chord).Where(r => r.WonWithThreeStars).Select(r => r.Trial.Name).ToList();
+        if (chords.Count > 0)
+            broken.Add($"a straight line in place of the shaped stroke wins with three stars ({string.Join(", ", chords)}): the shape does not matter");
         var moments = report.Of(TrialKind.Moment).ToList();
         var late = moments.Where(r => !r.Won).ToList();
         if (!report.Layout!.RhythmOnScreen && late.Count > 0)

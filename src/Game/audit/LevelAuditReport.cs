@@ -41,6 +41,12 @@ public sealed class LevelAuditReport
     public int CheapWins => Of(TrialKind.Cheap).Count(r => r.Won);
     public int CheapThreeStarWins => Of(TrialKind.Cheap).Count(r => r.WonWithThreeStars);
 
+    /// <summary>How many shaped solution strokes were tried as straight lines.</summary>
+    public int ChordTrials => Of(TrialKind.Chord).Count();
+
+    /// <summary>How many of those straight lines still win with three stars (each one a broken rule).</summary>
+    public int ChordThreeStarWins => Of(TrialKind.Chord).Count(r => r.WonWithThreeStars);
+
     /// <summary>Ink the solution uses, as a share of the level's ink.</summary>
     public float SolutionInkShare => Solution is { } s && s.Outcome.MaxInk > 0 ? 1 - s.Outcome.InkLeft / s.Outcome.MaxInk : 0;
 
@@ -92,6 +98,18 @@ public sealed class LevelAuditReport
             ["wins"] = CheapWins,
             ["threeStarWins"] = CheapThreeStarWins,
             ["winning"] = Names(Of(TrialKind.Cheap).Where(r => r.Won)),
+        };
+        json["straightChords"] = new JsonObject
+        {
+            ["count"] = ChordTrials,
+            ["wins"] = Of(TrialKind.Chord).Count(r => r.Won),
+            ["threeStarWins"] = ChordThreeStarWins,
+            ["results"] = new JsonArray(Of(TrialKind.Chord).Select(r => (JsonNode?)new JsonObject
+            {
+                ["name"] = r.Trial.Name,
+                ["outcome"] = r.Outcome.Outcome,
+                ["stars"] = r.Outcome.Stars,
+            }).ToArray()),
         };
         json["fragility"] = Round(Fragility);
         if (withTrials)

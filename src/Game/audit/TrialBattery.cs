@@ -24,6 +24,13 @@ public static class TrialBattery
     /// <summary>Drawing moments tried after the level opens: every half second up to 10 s.</summary>
     public static IEnumerable<float> Moments() => Enumerable.Range(1, 20).Select(i => i * 0.5f);
 
+    /// <summary>
+    /// A stroke counts as shaped when some corner lies at least this far (world units) off the
+    /// straight line between its ends: well past a hand's wobble, so a straight line drawn in
+    /// several pieces is not taken for a hook.
+    /// </summary>
+    public const float ShapedBend = 0.1f;
+
     public const int RandomStrokeSeeds = 10;
     public const int RandomLineSeeds = 16;
     public const int RandomTapSeeds = 6;
@@ -40,6 +47,7 @@ public static class TrialBattery
             new(TrialKind.Hint, "paid hint", Array.Empty<Vector2[]>()),
         };
         trials.AddRange(Perturbations(level.Solution));
+        trials.AddRange(Chords(level.Solution));
         trials.AddRange(Moments().Select(t => new AuditTrial(TrialKind.Moment, $"drawn at {F(t)} s", level.Solution, t)));
         trials.AddRange(CheapStrokes(level));
         return trials;
@@ -66,6 +74,40 @@ public static class TrialBattery
             for (var seed = 1; seed <= WobbleSeeds; seed++)
                 yield return Change(solution, s, StrokeChanges.Wobbled(stroke, WobbleAmplitude, seed * 7919 + s), $"{label}wobble {seed}");
         }
+    }
+
+    /// <summary>
+    /// For each shaped stroke of the solution, the solution with that stroke drawn as the straight
+    /// line between its ends (the other strokes as they are): the shape should be what wins.
+    /// </summary>
+    public static IEnumerable<AuditTrial> Chords(IReadOnlyList<Vector2[]> solution)
+    {
+        for (var s = 0; s < solution.Count; s++)
+        {
+            var stroke = solution[s];
+            if (!IsShaped(stroke)) continue;
+            var strokes = solution.ToArray();
+            strokes[s] = new[] { stroke[0], stroke[^1] };
+            yield return new AuditTrial(TrialKind.Chord, solution.Count > 1 ? $"stroke {s + 1} as a straight line" : "as a straight line", strokes);
+        }
+    }
+
+    /// <summary>Whether the stroke is more than a straight line: a corner lies clearly off the line between its ends.</summary>
+    public static bool IsShaped(Vector2[] stroke) => stroke.Length > 2 && Bend(stroke) >= ShapedBend;
+
+    /// <summary>How far the stroke's farthest corner lies from the straight line between its ends.</summary>
+    public static float Bend(Vector2[] stroke)
+    {
+        var a = stroke[0];
+        var d = stroke[^1] - a;
+        var length = d.Length();
+        var most = 0f;
+        foreach (var p in stroke)
+        {
+            var off = length < 1e-5f ? Vector2.Distance(p, a) : MathF.Abs(d.X * (p.Y - a.Y) - d.Y * (p.X - a.X)) / length;
+            most = MathF.Max(most, off);
+        }
+        return most;
     }
 
     private static AuditTrial Change(IReadOnlyList<Vector2[]> solution, int index, Vector2[] changed, string name)

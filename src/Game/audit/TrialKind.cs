@@ -20,4 +20,7 @@ public enum TrialKind
 
     /// <summary>A generic stroke that knows nothing of the puzzle.</summary>
     Cheap,
+
+    /// <summary>The solution with one shaped stroke drawn as the straight line from its first to its last point.</summary>
+    Chord,
 }

@@ -41,6 +41,9 @@ public sealed class AuditLevelCheck : ILevelAudit
             var changes = report.Of(TrialKind.Perturbation).Count();
             lines.Add(new("small slips of the hand still win", changes == 0 || (report.PerturbationWinShare > AuditRules.MinWinShare && report.PerturbationThreeStarShare >= AuditRules.MinThreeStarShare),
                 $"{Percent(report.PerturbationWinShare)} win, {Percent(report.PerturbationThreeStarShare)} keep three stars of {changes}"));
+            if (report.ChordTrials > 0)
+                lines.Add(new("a straight line does not do the shaped stroke's work", report.ChordThreeStarWins == 0,
+                    $"{report.ChordThreeStarWins} of {report.ChordTrials} straight chords win three stars"));
             lines.Add(new("the paid hint wins", report.Hint?.Won == true, report.Hint?.Outcome.Outcome ?? "not played"));
         }
         foreach (var breach in report.Breaches) lines.Add(new("broken", false, breach));

@@ -27,18 +27,20 @@ internal static class BenchVerb
         var startup = new Option<int>("--startup") { Description = "Instead: time start-up to the first main-menu frame against a blank MonoGame window, this many launches each (needs a display)" };
         var blank = new Option<FileInfo?>("--blank-window") { Description = "The blank-window program for --startup (default: tools/BlankWindow's Release build)" };
         var validate = new Option<bool>("--validate") { Description = "Instead: time the validate run of every level, in this process" };
-        var command = new Command("bench", "Measure frame cost, allocation, pauses, loading and memory on every level") { frames, warmup, noProfile, jitWarmup, startup, blank, validate };
+        var only = new Option<int[]>("--level") { Description = "Measure only these levels (counting from 1; may be given more than once); the others are still played in the warm-up passes", AllowMultipleArgumentsPerToken = true };
+        var command = new Command("bench", "Measure frame cost, allocation, pauses, loading and memory on every level") { frames, warmup, noProfile, jitWarmup, startup, blank, validate, only };
         command.SetAction(parse =>
         {
             if (parse.GetValue(startup) is > 0 and var runs)
                 return StartupMeasure.Run(Environment.ProcessPath!, parse.GetValue(blank)?.FullName ?? DefaultBlankWindow(), runs, Console.Out);
             if (parse.GetValue(validate)) return TimeValidate(parse);
-            return Run(parse, Math.Max(10, parse.GetValue(frames)), Math.Max(0, parse.GetValue(warmup)), !parse.GetValue(noProfile), Math.Max(0, parse.GetValue(jitWarmup)));
+            var levels = parse.GetValue(only) is { Length: > 0 } chosen ? new HashSet<int>(chosen) : null;
+            return Run(parse, Math.Max(10, parse.GetValue(frames)), Math.Max(0, parse.GetValue(warmup)), !parse.GetValue(noProfile), Math.Max(0, parse.GetValue(jitWarmup)), levels);
         });
         return command;
     }
 
-    private static int Run(ParseResult parse, int frames, int warmup, bool profile, int jitPasses)
+    private static int Run(ParseResult parse, int frames, int warmup, bool profile, int jitPasses, IReadOnlySet<int>? levels)
     {
         // Measured under the collector setting the window plays with.
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
@@ -67,9 +69,10 @@ internal static class BenchVerb
             Console.WriteLine("level  bodies  renderers  world-batches(max)  first-frame-ms  median-us  p99-us  worst-us  worst-unpreempted-us(preempted frames)  solver-us  ratio  engine-us(play/won)  own-B/frame(med/max/frames>0)  solver-B/frame  gc  longest-pause-ms");
             for (var n = 1; n <= count; n++)
             {
+                if (levels != null && !levels.Contains(n)) continue;
                 var f = MeasureLevel(run, n, frames, warmup);
                 rows.Add(f);
-                Console.WriteLine($"{n,5}  {f.Bodies,6}  {f.Renderers,9}  {f.MaxWorldBatches,18}  {f.FirstFrameMs,14:0.0}  {f.MedianUs,9:0}  {f.P99Us,6:0}  {f.WorstUs,8:0}  {f.UnpreemptedWorstUs,20:0}({f.Preempted,3})  {f.SolverMedianUs,15:0}  {f.MedianUs / Math.Max(1, f.SolverMedianUs),5:0.00}  {f.EngineInPlayUs,9:0}/{f.EngineAfterWinUs,-9:0}  {f.OwnBytesMedian,10}/{f.OwnBytesMax}/{f.OwnAllocatingFrames,-14}  {f.SolverBytesPerFrame,13:0}  {f.Collections,2}  {f.LongestPauseMs,16:0.00}");
+                Console.WriteLine($"{n,5}  {f.Bodies,6}  {f.Renderers,9}  {f.MaxWorldBatches,18}  {f.FirstFrameMs,14:0.0}  {f.MedianUs,9:0}  {f.P99Us,6:0}  {f.WorstUs,8:0}  {f.UnpreemptedWorstUs,20:0}({f.Preempted,3})  {f.SolverMedianUs,15:0}  {f.MedianUs / Math.Max(1, f.SolverMedianUs),5:0.00}  {f.EngineInPlayUs,9:0}/{(double.IsNaN(f.EngineAfterWinUs) ? "-" : f.EngineAfterWinUs.ToString("0")),-9}  {f.OwnBytesMedian,10}/{f.OwnBytesMax}/{f.OwnAllocatingFrames,-14}  {f.SolverBytesPerFrame,13:0}  {f.Collections,2}  {f.LongestPauseMs,16:0.00}");
             }
         }
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
@@ -77,12 +80,14 @@ internal static class BenchVerb
         {
             var heaviest = rows.MaxBy(r => r.MedianUs)!;
             Console.WriteLine($"heaviest level {heaviest.Level}: median frame {heaviest.MedianUs:0} us, its solver {heaviest.SolverMedianUs:0} us (ratio {heaviest.MedianUs / Math.Max(1, heaviest.SolverMedianUs):0.00}); worst frame of the run {rows.Max(r => r.WorstUs):0} us ({rows.Max(r => r.UnpreemptedWorstUs):0} us among frames the machine did not interrupt, waits on the disk included; interrupted: {rows.Sum(r => r.Preempted)} of {rows.Count * frames}; frames that waited (disk, lock): {rows.Sum(r => r.Waited)}, the worst of them {rows.Max(r => r.WaitedWorstUs):0} us)");
-            var busiest = rows.MaxBy(r => Math.Max(r.EngineInPlayUs, r.EngineAfterWinUs))!;
-            Console.WriteLine($"engine's own work per frame (all but the solver), median: at most {Math.Max(busiest.EngineInPlayUs, busiest.EngineAfterWinUs):0} us (level {busiest.Level}); median over levels {Median(rows.Select(r => r.EngineInPlayUs)):0} us in play, {Median(rows.Select(r => r.EngineAfterWinUs)):0} us after the win");
+            // A level the run did not win has no after-the-win figure (NaN).
+            static double Busiest(LevelFigures r) => double.IsNaN(r.EngineAfterWinUs) ? r.EngineInPlayUs : Math.Max(r.EngineInPlayUs, r.EngineAfterWinUs);
+            var busiest = rows.MaxBy(Busiest)!;
+            Console.WriteLine($"engine's own work per frame (all but the solver), median: at most {Busiest(busiest):0} us (level {busiest.Level}); median over levels {Median(rows.Select(r => r.EngineInPlayUs)):0} us in play, {Median(rows.Select(r => r.EngineAfterWinUs).Where(v => !double.IsNaN(v))):0} us after the win");
             Console.WriteLine($"first frame after load: median {Median(rows.Select(r => r.FirstFrameMs)):0.0} ms, worst {rows.Max(r => r.FirstFrameMs):0.0} ms; longest GC pause in play {rows.Max(r => r.LongestPauseMs):0.00} ms; most own bytes in a frame {rows.Max(r => r.OwnBytesMax)}");
         }
         Console.WriteLine($"peak working set {peak:0} MB; {rows.Count} levels in {total.Elapsed.TotalSeconds:0.0} s; GC {(GCSettings.IsServerGC ? "server" : "workstation")}, latency {GCSettings.LatencyMode}");
-        if (profile && rows.Count > 0) Profile(assets, rows.Count, frames, warmup);
+        if (profile && rows.Count > 0) Profile(assets, rows.Select(r => r.Level).ToList(), frames, warmup);
         return 0;
     }
 
@@ -156,6 +161,18 @@ internal static class BenchVerb
                     Console.WriteLine($"  collection in level {n} frame {i}: generation {info.Generation}, pause {info.PauseDurations[0].TotalMilliseconds:0.00} ms, heap {info.HeapSizeBytes / 1048576.0:0} MB, promoted {info.PromotedBytes / 1024.0:0} KB, concurrent {info.Concurrent}");
             }
         }
+        // A level won near the end of the window would leave its after-the-win figure to the few frames
+        // of the win itself (the panel appearing): play on, outside the frame figures above, until
+        // half a window of won frames is counted, or for one more window at most.
+        for (var extra = 0; engineAfterWin.Count < frames / 2 && extra < frames; extra++)
+        {
+            var ticks = physics.SolverTicks;
+            var t = Stopwatch.GetTimestamp();
+            run.Runner.RunFrame();
+            var us = (Stopwatch.GetTimestamp() - t) * 1e6 / Stopwatch.Frequency;
+            if (Game.Managers.LevelManager.Instance is { Completed: true })
+                engineAfterWin.Add(us - (physics.SolverTicks - ticks) * 1e6 / Stopwatch.Frequency);
+        }
         var allocating = own.Count(b => b > 0);
         // INKBLAST_BENCH_TRACE=1: which frames allocated or were slowest, and what the draw list held.
         if (Environment.GetEnvironmentVariable("INKBLAST_BENCH_TRACE") == "1")
@@ -170,16 +187,16 @@ internal static class BenchVerb
         Array.Sort(own);
         return new LevelFigures(n, physics.BodyCount, render.RendererCount, maxBatches, calmWorst, preempted, firstFrame, times[frames / 2], times[(int)(frames * 0.99)], times[^1], solver[frames / 2],
             own[frames / 2], own[^1], allocating, solverBytes / (double)frames, collections, longestPause,
-            Median(engineInPlay), Median(engineAfterWin), waited, waitedWorst);
+            Median(engineInPlay), engineAfterWin.Count == 0 ? double.NaN : Median(engineAfterWin), waited, waitedWorst);
     }
 
-    private static void Profile(DirectoryInfo? assets, int count, int frames, int warmup)
+    private static void Profile(DirectoryInfo? assets, IReadOnlyList<int> levels, int frames, int warmup)
     {
         Console.WriteLine();
         Console.WriteLine("Where a frame's time goes (mean us per frame; profiled pass, so a little slower than above)");
         Console.WriteLine("level  " + string.Join("  ", FrameProfile.Parts.Select(p => $"{p,10}")) + "  heaviest hooks");
         using var run = new LevelRunner(assets?.FullName);
-        for (var n = 1; n <= count; n++)
+        foreach (var n in levels)
         {
             run.Open(n);
             run.Play(n, run.Solution(), seconds: 0.001f);

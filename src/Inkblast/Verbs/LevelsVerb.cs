@@ -98,6 +98,7 @@ internal static class LevelsVerb
             ["endChanges"] = new JsonArray(TrialBattery.EndChanges.Select(s => (JsonNode?)Math.Round(s, 3)).ToArray()),
             ["turnsDegrees"] = new JsonArray(TrialBattery.Turns.Select(s => (JsonNode?)s).ToArray()),
             ["wobbleAmplitude"] = Math.Round(TrialBattery.WobbleAmplitude, 3),
+            ["shapedBend"] = Math.Round(TrialBattery.ShapedBend, 3),
             ["momentsSeconds"] = new JsonArray(TrialBattery.Moments().Select(s => (JsonNode?)s).ToArray()),
         },
         ["passed"] = reports.All(r => r.Passed),
@@ -107,7 +108,7 @@ internal static class LevelsVerb
     internal static void WriteTable(TextWriter o, IReadOnlyList<LevelAuditReport> reports, double seconds, int threads)
     {
         var w = Math.Max(5, reports.Max(r => r.Source.Label.Length));
-        o.WriteLine($"{"level".PadLeft(w)}  {"name",-22} {"solution",-9} {"ink",4} {"str",3} {"hint",-5} {"none",-5} {"slips",5} {"win",4} {"3★",4} {"late",5} {"cheap",5} {"3★",3}  verdict");
+        o.WriteLine($"{"level".PadLeft(w)}  {"name",-22} {"solution",-9} {"ink",4} {"str",3} {"hint",-5} {"none",-5} {"slips",5} {"win",4} {"3★",4} {"late",5} {"cheap",5} {"3★",3} {"chord",5}  verdict");
         foreach (var r in reports)
         {
             var name = r.Layout?.Name ?? "";
@@ -120,7 +121,7 @@ internal static class LevelsVerb
             var s = r.Solution;
             var solution = s == null ? "-" : s.Won ? $"won {s.Outcome.Stars}★" : s.Outcome.Outcome;
             var lateLosses = r.Of(TrialKind.Moment).Count(m => !m.Won);
-            o.WriteLine($"{r.Source.Label.PadLeft(w)}  {name,-22} {solution,-9} {Pct(r.SolutionInkShare),4} {r.Layout.Solution.Count,3} {Short(r.Hint),-5} {Short(r.Nothing),-5} {r.Of(TrialKind.Perturbation).Count(),5} {Pct(r.PerturbationWinShare),4} {Pct(r.PerturbationThreeStarShare),4} {lateLosses,5} {r.CheapWins,5} {r.CheapThreeStarWins,3}  {(r.Passed ? "ok" : "BREAKS " + r.Breaches.Count)}");
+            o.WriteLine($"{r.Source.Label.PadLeft(w)}  {name,-22} {solution,-9} {Pct(r.SolutionInkShare),4} {r.Layout.Solution.Count,3} {Short(r.Hint),-5} {Short(r.Nothing),-5} {r.Of(TrialKind.Perturbation).Count(),5} {Pct(r.PerturbationWinShare),4} {Pct(r.PerturbationThreeStarShare),4} {lateLosses,5} {r.CheapWins,5} {r.CheapThreeStarWins,3} {Chord(r),5}  {(r.Passed ? "ok" : "BREAKS " + r.Breaches.Count)}");
         }
         foreach (var r in reports.Where(r => !r.Passed))
             foreach (var b in r.Breaches)
@@ -128,8 +129,10 @@ internal static class LevelsVerb
         var plays = reports.Sum(r => r.Results.Count);
         var passed = reports.Count(r => r.Passed);
         o.WriteLine($"{passed} of {reports.Count} levels pass; {plays} plays in {seconds.ToString("0.0", CultureInfo.InvariantCulture)} s on {threads} thread(s).");
-        o.WriteLine("ink: share of the ink the solution uses; slips: small changes to the solution tried, win and 3★ the share of them that win and keep three stars; late: drawing moments up to 10 s that lose; cheap: generic strokes that win, and win with three stars.");
+        o.WriteLine("ink: share of the ink the solution uses; slips: small changes to the solution tried, win and 3★ the share of them that win and keep three stars; late: drawing moments up to 10 s that lose; cheap: generic strokes that win, and win with three stars; chord: shaped solution strokes whose straight chord (first point to last) still wins with three stars, of those tried.");
     }
+
+    private static string Chord(LevelAuditReport r) => r.ChordTrials == 0 ? "-" : $"{r.ChordThreeStarWins}/{r.ChordTrials}";
 
     private static string Pct(float share) => (share * 100).ToString("0", CultureInfo.InvariantCulture) + "%";
 

@@ -39,39 +39,15 @@ internal static class PlayVerb
     {
         var sinceMain = System.Diagnostics.Stopwatch.StartNew();
         StartupWarmUp.Begin();
-        var measureFrames = parse.GetValue(MeasureFrames);
-        var dataDir = parse.GetValue(CommonOptions.DataDir);
-        // A measuring run never touches the player's own progress.
-        if (measureFrames > 0 && dataDir == null) dataDir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "inkblast-measure-" + Guid.NewGuid().ToString("N")));
-        var world = GameSetup.CreateWorld(parse.GetValue(CommonOptions.Assets), dataDir, parse.GetValue(Dev), w => new PlatformOptions
-        {
-            AudioBackend = MonoGameAudioBackend.Create(w.Log),
-            TextureDecoder = PngTextures.Decode,
-            AdPresenter = new HouseAdOverlay(w),
-        }, window: true);
-        var scene = parse.GetValue(Scene);
-        if (scene != null && world.Scenes.IndexOf(scene) < 0)
-        {
-            Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {string.Join(", ", world.Scenes.BuildList)}.");
-            return 2;
-        }
-        WindowMeasure? measure = null;
-        if (measureFrames > 0)
-        {
-            // A returning player: the consent question was answered on an earlier launch.
-            world.Systems.Get<KeyValueStore>()?.SetInt(GDPRz.StoreKey, 1);
-            var levels = parse.GetValue(MeasureLevels);
-            measure = new WindowMeasure(world, measureFrames, levels >= 0 ? levels : int.MaxValue, sinceMain);
-        }
-        // The window opens as the player left it (kept in the store); what the command line asks for wins.
-        var store = world.Systems.Get<KeyValueStore>();
-        var kept = store != null ? WindowPlacement.Load(store, world.Log) : null;
-        var size = kept != null ? (Width: kept.Width, Height: kept.Height) : (Width: 1280, Height: 720);
-        if (parse.GetValue(WindowSize) is { } sizeText && !TryParseSize(sizeText, out size))
+        // What the command line alone can refuse is refused before anything starts.
+        var sizeText = parse.GetValue(WindowSize);
+        (int Width, int Height) askedSize = default;
+        if (sizeText != null && !TryParseSize(sizeText, out askedSize))
         {
             Console.Error.WriteLine($"--window-size wants WIDTHxHEIGHT in pixels (for example 1280x720), not '{sizeText}'.");
             return 2;
         }
+        var scene = parse.GetValue(Scene);
         var level = parse.GetValue(Level);
         if (scene != null && level != null)
         {
@@ -89,41 +65,19 @@ internal static class PlayVerb
             Console.Error.WriteLine("Give --editor alone, without --scene or --level.");
             return 2;
         }
-        if (editor) EditorShortcut.Start(world, parse.GetValue(Editor));
-        else if (level != null) LevelShortcut.Start(world, level.Value);
-        else if (scene != null) SceneShortcut.Start(world, scene);
-        else world.Scenes.Load(0);
-
         var draw = parse.GetValue(Draw);
-        ScriptedDrawing? drawing = null;
-        if (draw != null)
+        List<System.Numerics.Vector2[]>? strokes = null;
+        if (draw != null && !PlayLevelVerb.TryReadStrokes(draw, out strokes, out var drawProblem))
         {
-            if (!PlayLevelVerb.TryReadStrokes(draw, out var strokes, out var problem))
-            {
-                Console.Error.WriteLine($"{draw.FullName}: {problem}");
-                return 2;
-            }
-            var input = (Engine.Input.FakeInputSource)Engine.Input.InputSystem.Of(world).Source!;
-            drawing = world.Systems.Add(new ScriptedDrawing(world, input, strokes));
+            Console.Error.WriteLine($"{draw.FullName}: {drawProblem}");
+            return 2;
         }
-
         var scriptFile = parse.GetValue(Script);
-        if (scriptFile != null)
+        List<Scripting.ScriptStep>? steps = null;
+        if (scriptFile != null && !Scripting.SessionScript.TryRead(scriptFile.FullName, out steps, out var scriptFileProblem))
         {
-            if (!Scripting.SessionScript.TryRead(scriptFile.FullName, out var steps, out var problem))
-            {
-                Console.Error.WriteLine($"{scriptFile.FullName}: {problem}");
-                return 2;
-            }
-            var input = (Engine.Input.FakeInputSource)Engine.Input.InputSystem.Of(world).Source!;
-            world.Systems.Add(new Scripting.ScriptedSession(world, input, steps));
-        }
-        if (parse.GetValue(Lookup) is { } lookup)
-        {
-            world.Scenes.SceneLoaded += _ =>
-            {
-                foreach (var gate in world.FindObjectsOfType<Game.Managers.GDPRz>(includeInactive: true)) gate.linq = lookup;
-            };
+            Console.Error.WriteLine($"{scriptFile.FullName}: {scriptFileProblem}");
+            return 2;
         }
         var windowScript = new List<WindowScriptStep>();
         if (parse.GetValue(WindowScript) is { } script && !WindowScriptStep.TryParseList(script, out windowScript, out var scriptProblem))
@@ -132,33 +86,95 @@ internal static class PlayVerb
             return 2;
         }
 
-        // Play allocates next to nothing per frame, so collections are rare; what matters is that
-        // none stops a frame for long. Sustained low latency keeps full blocking collections away
-        // while the window runs (background collections go on), at the price of a larger heap.
-        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
-        LoadTimeCollection.Install(world);
-        var capture = parse.GetValue(Capture);
-        return DesktopHost.Run(world, new DesktopOptions
+        var measureFrames = parse.GetValue(MeasureFrames);
+        var dataDir = parse.GetValue(CommonOptions.DataDir);
+        // A measuring run never touches the player's own progress.
+        if (measureFrames > 0 && dataDir == null) dataDir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "inkblast-measure-" + Guid.NewGuid().ToString("N")));
+        // The world (the data folder, the store, the services, the sound device) is made on another
+        // thread while this one starts the window system and makes the window, which takes as long.
+        // Nothing the game keeps per thread is touched there: the world becomes this thread's game
+        // world once it is handed over.
+        var making = Task.Factory.StartNew(() => GameSetup.CreateWorld(parse.GetValue(CommonOptions.Assets), dataDir, parse.GetValue(Dev), w => new PlatformOptions
         {
-            FullScreen = parse.GetValue(FullScreen) || (kept?.FullScreen ?? false),
-            Width = size.Width,
-            Height = size.Height,
-            Position = kept != null ? (kept.X, kept.Y) : null,
-            Closing = store != null ? placement => placement.Save(store) : null,
-            DefaultFontPath = world.Assets.FullPath("fonts/DejaVuSans.ttf"),
-            CapturePath = capture?.FullName,
-            CaptureAfterSeconds = capture != null ? parse.GetValue(CaptureAfter) : null,
-            // With scripted strokes the capture waits for them: its delay counts from the last release.
-            CaptureWhen = drawing != null && capture != null ? () => drawing.SecondsSinceDone >= parse.GetValue(CaptureAfter) : null,
-            ExitAfterCapture = parse.GetValue(ExitAfterCapture),
-            ScriptedInput = draw != null || scriptFile != null || measure != null,
-            FrameDrawn = measure != null ? measure.FrameDrawn : null,
-            // Levels are measured at the rate a player's display runs, so they play as they would for
-            // them; a start-up measurement (no levels) runs free, as the blank window it is held against.
-            TargetFrameRate = measure != null && parse.GetValue(MeasureLevels) != 0 ? 60 : null,
-            WindowScript = windowScript,
-            LogPath = world.Systems.Get<DataFolderClaim>() is { SavingOff: null } claim ? Path.Combine(claim.Folder, "inkblast.log") : null,
-            DeveloperKeys = parse.GetValue(Dev),
+            AudioBackend = MonoGameAudioBackend.Create(w.Log),
+            TextureDecoder = PngTextures.Decode,
+            AdPresenter = new HouseAdOverlay(w),
+        }, window: true, makeCurrent: false), TaskCreationOptions.LongRunning);
+
+        return DesktopHost.Run(() =>
+        {
+            var world = making.GetAwaiter().GetResult();
+            GameWorld.Current = world;
+            if (scene != null && world.Scenes.IndexOf(scene) < 0)
+            {
+                Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {string.Join(", ", world.Scenes.BuildList)}.");
+                return DesktopHost.Start.Exit(2);
+            }
+            WindowMeasure? measure = null;
+            if (measureFrames > 0)
+            {
+                // A returning player: the consent question was answered on an earlier launch.
+                world.Systems.Get<KeyValueStore>()?.SetInt(GDPRz.StoreKey, 1);
+                var levels = parse.GetValue(MeasureLevels);
+                measure = new WindowMeasure(world, measureFrames, levels >= 0 ? levels : int.MaxValue, sinceMain);
+            }
+            // The window opens as the player left it (kept in the store); what the command line asks for wins.
+            var store = world.Systems.Get<KeyValueStore>();
+            var kept = store != null ? WindowPlacement.Load(store, world.Log) : null;
+            var size = sizeText != null ? askedSize : kept != null ? (Width: kept.Width, Height: kept.Height) : (Width: 1280, Height: 720);
+            if (editor) EditorShortcut.Start(world, parse.GetValue(Editor));
+            else if (level != null) LevelShortcut.Start(world, level.Value);
+            else if (scene != null) SceneShortcut.Start(world, scene);
+            else world.Scenes.Load(0);
+
+            ScriptedDrawing? drawing = null;
+            if (strokes != null)
+            {
+                var input = (Engine.Input.FakeInputSource)Engine.Input.InputSystem.Of(world).Source!;
+                drawing = world.Systems.Add(new ScriptedDrawing(world, input, strokes));
+            }
+            if (steps != null)
+            {
+                var input = (Engine.Input.FakeInputSource)Engine.Input.InputSystem.Of(world).Source!;
+                world.Systems.Add(new Scripting.ScriptedSession(world, input, steps));
+            }
+            if (parse.GetValue(Lookup) is { } lookup)
+            {
+                world.Scenes.SceneLoaded += _ =>
+                {
+                    foreach (var gate in world.FindObjectsOfType<Game.Managers.GDPRz>(includeInactive: true)) gate.linq = lookup;
+                };
+            }
+
+            // Play allocates next to nothing per frame, so collections are rare; what matters is that
+            // none stops a frame for long. Sustained low latency keeps full blocking collections away
+            // while the window runs (background collections go on), at the price of a larger heap.
+            System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+            LoadTimeCollection.Install(world);
+            LevelWarmUp.Install(world);
+            var capture = parse.GetValue(Capture);
+            return (world, new DesktopOptions
+            {
+                FullScreen = parse.GetValue(FullScreen) || (kept?.FullScreen ?? false),
+                Width = size.Width,
+                Height = size.Height,
+                Position = kept != null ? (kept.X, kept.Y) : null,
+                Closing = store != null ? placement => placement.Save(store) : null,
+                DefaultFontPath = world.Assets.FullPath("fonts/DejaVuSans.ttf"),
+                CapturePath = capture?.FullName,
+                CaptureAfterSeconds = capture != null ? parse.GetValue(CaptureAfter) : null,
+                // With scripted strokes the capture waits for them: its delay counts from the last release.
+                CaptureWhen = drawing != null && capture != null ? () => drawing.SecondsSinceDone >= parse.GetValue(CaptureAfter) : null,
+                ExitAfterCapture = parse.GetValue(ExitAfterCapture),
+                ScriptedInput = draw != null || scriptFile != null || measure != null,
+                FrameDrawn = measure != null ? measure.FrameDrawn : null,
+                // Levels are measured at the rate a player's display runs, so they play as they would for
+                // them; a start-up measurement (no levels) runs free, as the blank window it is held against.
+                TargetFrameRate = measure != null && parse.GetValue(MeasureLevels) != 0 ? 60 : null,
+                WindowScript = windowScript,
+                LogPath = world.Systems.Get<DataFolderClaim>() is { SavingOff: null } claim ? Path.Combine(claim.Folder, "inkblast.log") : null,
+                DeveloperKeys = parse.GetValue(Dev),
+            });
         });
     }
 

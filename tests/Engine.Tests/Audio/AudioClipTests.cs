@@ -47,6 +47,39 @@ public class AudioClipTests
         Assert.Equal(799, clip.Frames);
     }
 
+    public static TheoryData<string, byte[]> LongFiles()
+    {
+        static byte[] Numbered(byte[] wav, int dataBytes)
+        {
+            for (var i = 0; i < dataBytes; i++) wav[wav.Length - dataBytes + i] = (byte)(i * 7 + i / 251);
+            return wav;
+        }
+        var music = Numbered(AudioWorld.Wav(2f, 2, 44100), 2 * 2 * 88200);
+        // Metadata longer than the part of the file read first: the layout is found by reading it all.
+        var tagged = Numbered(AudioWorld.Wav(1f, 1, 22050, extraChunk: new byte[100_001]), 2 * 22050);
+        return new()
+        {
+            { "music", music },
+            { "long metadata first", tagged },
+            { "cut mid-frame", music[..^3] },
+            { "tiny", AudioWorld.Wav(0.01f, 1, 8000) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(LongFiles))]
+    public void A_file_loads_the_same_samples_as_its_bytes_read_whole(string name, byte[] file)
+    {
+        using var audio = new AudioWorld();
+        audio.WriteFile("music/a.wav", file);
+        var whole = AudioClip.FromWav(file);
+
+        var clip = audio.World.Assets.Load<AudioClip>("music/a.wav");
+
+        Assert.Equal((whole.Channels, whole.SampleRate, whole.Frames), (clip.Channels, clip.SampleRate, clip.Frames));
+        Assert.True(whole.Pcm.SequenceEqual(clip.Pcm), name);
+    }
+
     public static TheoryData<string, byte[], string> Damaged()
     {
         var good = AudioWorld.Wav(0.1f, 1, 8000);

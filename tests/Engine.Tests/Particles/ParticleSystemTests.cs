@@ -166,4 +166,64 @@ public class ParticleSystemTests
         // Spread out, not piled on one spot.
         Assert.True(positions.Max(p => p.X) - positions.Min(p => p.X) > 2f);
     }
+
+    [Fact]
+    public void Rain_is_drawn_one_square_per_living_drop_where_it_is_in_its_colour_times_the_tint()
+    {
+        // Drops of many colours and sizes born and dying every frame, in a system's own space away
+        // from the origin, tinted and then tinted again while they fall.
+        var t = new ParticleTestWorld();
+        var camera = t.World.CreateObject<Camera>("Camera");
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var ps = t.Quiet(position: new Vector3(2, 4, 0));
+        ps.Main.SimulationSpace = ParticleSimulationSpace.Local;
+        ps.Main.StartLifetime = new FloatRange(0.2f, 0.5f);
+        ps.Main.StartSpeed = new FloatRange(3, 5);
+        ps.Main.StartSize = new FloatRange(0.05f, 0.2f);
+        ps.Main.StartColor = new ColorRange(new Color(0.2f, 0.4f, 0.9f, 0.3f), new Color(0.8f, 0.9f, 1f, 0.9f));
+        ps.Shape.Enabled = true;
+        ps.Shape.ShapeType = ParticleShapeType.Edge;
+        ps.Shape.Radius = 3;
+        ps.Shape.Rotation = 180;
+        ps.ForceOverLifetime.Enabled = true;
+        ps.ForceOverLifetime.Force = new Vector3(-1, 0, 0);
+        ps.Emission.RateOverTime = 200;
+        ps.Material.Color = new Color(1f, 0.8f, 0.8f, 0.9f);
+        t.Runner.RunSeconds(0.6f);
+        ps.Material.Color = new Color(0.5f, 1f, 1f, 0.5f);
+        t.Runner.RunFrames(3);
+
+        var list = RenderSystem.Of(t.World).DrawList;
+        var n = ps.ParticleCount;
+        Assert.InRange(n, 40, 110);
+        Assert.Equal(n * 4, list.VertexCount);
+        var drawn = list.Vertices.AsSpan(0, n * 4).ToArray();
+        var indices = list.Indices.AsSpan(0, n * 6).ToArray();
+
+        // The same particles packed afresh, colour by colour, through a gradient that changes nothing.
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Gradient = [new GradientKey(0, Color.White), new GradientKey(1, Color.White)];
+        RenderSystem.Of(t.World).Build();
+        var fresh = list.Vertices.AsSpan(0, n * 4).ToArray();
+
+        var positions = new Vector3[n];
+        ps.GetPositions(positions);
+        var bounds = ps.Bounds;
+        for (var i = 0; i < n; i++)
+        {
+            var quad = drawn.AsSpan(i * 4, 4);
+            var center = (quad[0].Position + quad[2].Position) / 2;
+            var at = Vector3.Transform(positions[i], ps.Transform.LocalToWorld);
+            Assert.True(Vector3.Distance(at, center) < 1e-4f, $"drop {i} drawn at {center}, is at {at}");
+            Assert.InRange(quad[2].Position.X - quad[0].Position.X, 0.05f - 1e-4f, 0.2f + 1e-4f);
+            for (var c = 0; c < 4; c++)
+            {
+                Assert.Equal(fresh[i * 4 + c].Color, quad[c].Color);
+                Assert.True(bounds.Contains(quad[c].Position with { Z = bounds.Center.Z }), $"drop {i} corner {c} outside the bounds the camera culls by");
+            }
+            Assert.Equal([i * 4, i * 4 + 1, i * 4 + 2, i * 4 + 0, i * 4 + 2, i * 4 + 3], indices.AsSpan(i * 6, 6).ToArray());
+        }
+        // The tint now: half the alpha of the brightest start colour at most.
+        Assert.All(drawn, v => Assert.InRange(v.Color >> 24, 0u, (uint)(0.9f * 0.5f * 255f + 1f)));
+    }
 }

@@ -112,6 +112,51 @@ public sealed class PictureLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_material_texture_is_decoded_when_first_drawn_together_with_the_others_and_a_bad_body_draws_empty()
+    {
+        WritePngHeader("grass.png", 32, 16);
+        WritePngHeader("rock.png", 16, 16);
+        WritePngHeader("unused.png", 8, 8);
+        Directory.CreateDirectory(Path.Combine(_assets, "materials"));
+        foreach (var name in new[] { "grass", "rock", "unused" })
+            File.WriteAllText(Path.Combine(_assets, "materials", name + ".json"), $$"""{ "texture": "pictures/{{name}}.png" }""");
+        var t = new RenderTestWorld(_assets);
+        var decoded = new System.Collections.Concurrent.ConcurrentQueue<(int Width, int Height)>();
+        RenderingAssets.Register(t.World, (file, wrap) =>
+        {
+            var size = RenderingAssets.Headless(file, wrap);
+            decoded.Enqueue((size.Width, size.Height));
+            if (size.Width == 16) throw new InvalidDataException("truncated picture data");
+            return new Texture(size.Width, size.Height, new byte[size.Width * size.Height * 4], wrap);
+        });
+        var materials = new[] { "grass", "rock", "unused" }.Select(n => t.World.Assets.Load<Material>($"materials/{n}.json")).ToArray();
+
+        // Loaded: sizes known, nothing decoded.
+        Assert.Empty(decoded);
+        Assert.Equal((32, 16), (materials[0].Texture!.Width, materials[0].Texture!.Height));
+        Assert.All(materials, m => Assert.False(m.Texture!.IsDecoded));
+
+        t.AddCamera();
+        foreach (var m in materials[..2])
+        {
+            var line = t.World.CreateObject<LineRenderer>(m.Path);
+            line.SetPositions([Vector3.Zero, Vector3.UnitX]);
+            line.SharedMaterial = m;
+        }
+        t.Runner.RunFrame();
+
+        // The two drawn were decoded together ahead of the build, the torn one once more on the
+        // drawing path, which says so and packs it empty; the unused one is still untouched.
+        Assert.Equal([1, 2, 0], new[] { 32, 16, 8 }.Select(w => decoded.Count(d => d.Width == w)));
+        Assert.True(materials[0].Texture!.IsDecoded && materials[0].Texture!.Page >= 0);
+        Assert.True(materials[1].Texture!.Page >= 0);
+        Assert.True(t.Sink.Contains(LogLevel.Error, "rock.png"));
+        Assert.False(materials[2].Texture!.IsDecoded);
+        Assert.Same(materials[0].Texture, t.World.Assets.Load<Sprite>("pictures/grass.png").Texture);
+        Assert.Equal(3, decoded.Count);
+    }
+
+    [Fact]
     public void The_atlas_packs_pictures_without_overlap_and_gives_wrapping_or_huge_ones_their_own_page()
     {
         var atlas = new TextureAtlas(256);

@@ -30,6 +30,43 @@ public class LevelAuditTests
     }
 
     [Theory]
+    [InlineData("ChordWins.json", true)]
+    [InlineData("ShapeWins.json", false)]
+    public void A_shaped_solution_stroke_is_also_tried_as_the_straight_line_between_its_ends_which_must_not_win_three_stars(string fixture, bool chordWins)
+    {
+        var options = new AuditOptions
+        {
+            Threads = 2,
+            Trials = level => TrialBattery.For(level).Where(t => t.Kind is TrialKind.Solution or TrialKind.Hint or TrialKind.Chord),
+        };
+
+        var report = LevelAudit.Run(LevelSource.FromFile(Fixture(fixture)), options);
+
+        Assert.True(report.Solution!.WonWithThreeStars);
+        var chord = Assert.Single(report.Of(TrialKind.Chord));
+        Assert.Equal(2, Assert.Single(chord.Trial.Strokes).Length);
+        Assert.Equal(chordWins, chord.WonWithThreeStars);
+        if (chordWins) Assert.Contains("a straight line in place of the shaped stroke wins with three stars", Assert.Single(report.Breaches));
+        else Assert.Empty(report.Breaches);
+    }
+
+    public static TheoryData<string, Vector2[], bool> Shapes() => new()
+    {
+        { "two points", new[] { new Vector2(0, 0), new Vector2(3, 0) }, false },
+        { "a straight line in pieces, with a hand's wobble", new[] { new Vector2(0, 0), new Vector2(1, 0.04f), new Vector2(2, -0.03f), new Vector2(3, 0) }, false },
+        { "a shallow sag", new[] { new Vector2(0, 0), new Vector2(1.5f, -0.12f), new Vector2(3, 0) }, true },
+        { "a cup", new[] { new Vector2(0, 1), new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 1) }, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Only_a_clearly_bent_stroke_counts_as_shaped(string _, Vector2[] stroke, bool shaped)
+    {
+        Assert.Equal(shaped, TrialBattery.IsShaped(stroke));
+        Assert.Equal(shaped ? 1 : 0, TrialBattery.Chords(new[] { new[] { Vector2.Zero, Vector2.One }, stroke }).Count());
+    }
+
+    [Theory]
     [InlineData("{ \"objects\": [ { \"name\": \"x\", \"children\": [ { \"template\": \"templates/nowhere.json\" } ] } ] }", "cannot be read")]
     [InlineData("not json at all", "cannot be read")]
     public void A_level_that_cannot_be_read_is_reported_as_such(string json, string expected)

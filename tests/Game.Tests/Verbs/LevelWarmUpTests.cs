@@ -1,0 +1,49 @@
+using Game.Managers;
+using Inkblast;
+using Inkblast.Engine.Hosting;
+using Inkblast.Engine.Network;
+using Inkblast.Engine.Storage;
+
+namespace Game.Tests.Verbs;
+
+/// <summary>The window's warm-up: a throwaway copy of the game opens the levels on its own thread while the menu shows.</summary>
+public class LevelWarmUpTests
+{
+    [Fact]
+    public void The_copy_starts_after_the_menu_has_shown_and_leaves_the_games_own_services_alone()
+    {
+        var data = Directory.CreateTempSubdirectory("inkblast-warm-up-");
+        var world = GameSetup.CreateWorld(null, data, developer: false,
+            _ => new PlatformOptions { Reachability = new FixedReachability(Reachability.None) }, seed: 1);
+        try
+        {
+            world.Systems.Get<KeyValueStore>()!.SetInt(GDPRz.StoreKey, 1);
+            var warmUp = LevelWarmUp.Install(world);
+            var runner = new HeadlessRunner(world);
+            world.Scenes.Load(0);
+            Assert.True(runner.RunUntil(() => world.Scenes.ActiveScene.Name == "MainMenu", 60));
+            var services = (GameManager.Instance, PlayerData.Instance, LevelManager.Instance);
+
+            runner.RunFrames(5);
+            Assert.Null(warmUp.Done);
+            runner.RunFrames(10);
+            Assert.NotNull(warmUp.Done);
+            Assert.True(warmUp.Done!.Wait(TimeSpan.FromSeconds(120)), "the copy did not finish");
+
+            // The copy had game services of its own on its own thread; this thread's are the ones it had.
+            Assert.Equal(services, (GameManager.Instance, PlayerData.Instance, LevelManager.Instance));
+            Assert.Same(world, GameWorld.Current);
+            Assert.Null(LevelManager.Instance);
+            runner.RunFrames(2);
+            Assert.Equal("MainMenu", world.Scenes.ActiveScene.Name);
+        }
+        finally
+        {
+            world.Shutdown();
+            GameWorld.Forget(world);
+            world.Systems.Get<KeyValueStore>()?.WaitForWrites();
+            world.Systems.Get<DataFolderClaim>()?.Dispose();
+            data.Delete(recursive: true);
+        }
+    }
+}
