@@ -110,6 +110,10 @@ public class ExplosiveTests
         var chainHinge = chain.Object.AddComponent<HingeJoint>();
         var line = ObjectsKit.Crate(f, "Line", new Vector2(0, -1.5f), "Line", 0.3f);
         var hint = Pinned("Hint", new Vector2(1, -1.5f), "HintLine");
+        // Mirrored about the blast's height: a light and a heavy crate fly off equally fast.
+        var light = ObjectsKit.Crate(f, "Light", new Vector2(-3, 2.1f), "Untagged", 0.3f);
+        var heavy = ObjectsKit.Crate(f, "Heavy", new Vector2(-3, 0.1f), "Untagged", 0.3f);
+        heavy.Mass = light.Mass * 4;
         var far = ObjectsKit.Crate(f, "Far", new Vector2(-5, 1.1f), "Untagged", 0.3f);
 
         f.Runner.RunUntil(() => !bomb.IsAlive(), 120);
@@ -125,6 +129,8 @@ public class ExplosiveTests
         Assert.True(line.Velocity.Length() < 1e-3f);
         // A shown hint stays where the designer put it.
         Assert.True(hint.IsKinematic);
+        Assert.True(light.Velocity.Length() > 1);
+        Assert.Equal(light.Velocity.Length(), heavy.Velocity.Length(), light.Velocity.Length() * 0.1f);
         // Beyond the radius (about 5.8 away) nothing is pushed.
         Assert.True(far.Velocity.Length() < 1e-3f);
     }
