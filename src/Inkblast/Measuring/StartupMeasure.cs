@@ -10,6 +10,9 @@ namespace Inkblast.Measuring;
 /// </summary>
 internal static class StartupMeasure
 {
+    /// <summary>The game's first menu frame may take this many times the blank window's first frame.</summary>
+    public const double Budget = 1.8;
+
     public static int Run(string game, string blank, int runs, TextWriter output)
     {
         if (!File.Exists(game) || !File.Exists(blank))
@@ -36,7 +39,7 @@ internal static class StartupMeasure
         var bm = Median(blankTimes);
         output.WriteLine($"blank window first frame: median {bm:0} ms (min {blankTimes.Min():0}, max {blankTimes.Max():0}, {blankTimes.Count} runs)");
         output.WriteLine($"game first main-menu frame: median {gm:0} ms (min {gameTimes.Min():0}, max {gameTimes.Max():0}, {gameTimes.Count} runs)");
-        output.WriteLine($"ratio {gm / bm:0.00} (budget 3.00)");
+        output.WriteLine($"ratio {gm / bm:0.00} (budget {Budget:0.00})");
         return 0;
     }
 

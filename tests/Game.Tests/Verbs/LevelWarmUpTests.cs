@@ -28,7 +28,8 @@ public class LevelWarmUpTests
             Assert.Null(warmUp.Done);
             runner.RunFrames(10);
             Assert.NotNull(warmUp.Done);
-            Assert.True(warmUp.Done!.Wait(TimeSpan.FromSeconds(120)), "the copy did not finish");
+            // Waited for here, not awaited: the game services checked below are this thread's own.
+            Assert.True(SpinWait.SpinUntil(() => warmUp.Done!.IsCompleted, TimeSpan.FromSeconds(120)), "the copy did not finish");
 
             // The copy had game services of its own on its own thread; this thread's are the ones it had.
             Assert.Equal(services, (GameManager.Instance, PlayerData.Instance, LevelManager.Instance));

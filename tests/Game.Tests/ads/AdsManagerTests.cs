@@ -1,5 +1,6 @@
 using Game.Ads;
 using Game.Managers;
+using Inkblast.Engine.Data;
 using Inkblast.Engine.Services.Ads;
 
 namespace Game.Tests.Ads;
@@ -145,5 +146,111 @@ public class AdsManagerTests
         f.Runner.RunFrames(2);
         Assert.True(f.Sink.Contains(Inkblast.Engine.Logging.LogLevel.Error, "hint broke"));
         Assert.True(f.Runner.RunUntil(() => ServiceBoot.AdService(f).IsRewardedReady(AdsManager.Instance.rewardedAdUnitId), 10));
+    }
+
+    [Fact]
+    public void TheServiceStartsWithTheBuildsKeyAndLoadsBothOfTheBuildsUnits()
+    {
+        using var f = new GameFixture();
+        ServiceBoot.Start(f, "MainMenu");
+        var ads = AdsManager.Instance;
+        var service = ServiceBoot.AdService(f);
+
+        Assert.Equal((f.Config.InterstitialUnitId, f.Config.RewardedUnitId), (ads.adUnitId, ads.rewardedAdUnitId));
+        Assert.True(service.IsInterstitialReady(f.Config.InterstitialUnitId));
+        Assert.True(service.IsRewardedReady(f.Config.RewardedUnitId));
+        Assert.False(f.Sink.Contains(Inkblast.Engine.Logging.LogLevel.Warning, "without a service key"));
+    }
+
+    [Fact]
+    public void TheAdManagerIsOneServiceForTheRun()
+    {
+        using (var f = new GameFixture())
+        {
+            // None in the world: the look-up makes a bare one that outlives scene loads.
+            var made = AdsManager.Instance;
+            Assert.Same(made, f.World.FindObjectOfType<AdsManager>());
+            Assert.True(made.Object.KeptAcrossSceneLoads);
+            Assert.Same(made, AdsManager.Instance);
+        }
+        using (var f = new GameFixture())
+        {
+            ServiceBoot.Start(f, "MainMenu");
+            var first = AdsManager.Instance;
+            // A copy arriving with a later scene goes at once and leaves the first in charge.
+            f.World.Instantiate(f.World.Assets.Load<Template>("templates/services/AdsManager.json"));
+            f.Runner.RunFrames(2);
+            Assert.Single(f.World.FindObjectsOfType<AdsManager>());
+            Assert.Same(first, AdsManager.Instance);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAdThatFailsToShowIsLoadedAgainForTheNextRequest(bool rewarded)
+    {
+        using var f = new GameFixture();
+        ServiceBoot.Start(f, "Level");
+        f.Runner.RunFrames(2);
+        var ads = AdsManager.Instance;
+        void Request()
+        {
+            if (rewarded) ads.ShowRewardedVideo(null);
+            else ads.ShowInterstitialAd();
+        }
+
+        f.Ads.FailNextShow = "the screen went away";
+        Request();
+        Assert.Null(f.Ads.Current);
+        f.Runner.RunFrames(3);
+        Request();
+        Assert.Equal(2, f.Ads.PresentedCount);
+        Assert.NotNull(f.Ads.Current);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APointerHeldDownOnTheLevelNeverLetsTheIdleCounterFire(bool drawing)
+    {
+        using var f = new GameFixture();
+        ServiceBoot.Start(f, "Level");
+        f.Input.Press(new System.Numerics.Vector2(100, 100));
+        for (var frame = 0; frame < 45 * 60; frame++)
+        {
+            // Drawing moves the pointer every frame; thinking holds it still.
+            if (drawing) f.Input.MoveTo(100 + frame % 200, 100);
+            f.Runner.RunFrame();
+        }
+        Assert.Equal(0, f.Ads.PresentedCount);
+        Assert.DoesNotContain(f.Sink.Lines, e => e.Level >= Inkblast.Engine.Logging.LogLevel.Error);
+
+        // Let go, and the untouched screen counts its 40 s from the release.
+        f.Input.Release();
+        f.Runner.RunSeconds(39.5f);
+        Assert.Equal(0, f.Ads.PresentedCount);
+        f.Runner.RunSeconds(1);
+        Assert.Equal(1, f.Ads.PresentedCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterAnAskedForAdTheIdleCounterWaitsForATouchOrTheNextLevelScreen(bool rewarded)
+    {
+        using var f = new GameFixture();
+        ServiceBoot.Start(f, "Level");
+        f.Runner.RunFrames(2);
+        if (rewarded) AdsManager.Instance.ShowRewardedVideo(null);
+        else AdsManager.Instance.ShowInterstitialAd();
+        f.Ads.Close();
+        f.Runner.RunSeconds(100);
+        Assert.Equal(1, f.Ads.PresentedCount);
+
+        // The next level screen (a restart, the next level) arms it again.
+        f.World.Scenes.StartEmpty("Level");
+        f.Runner.RunSeconds(41);
+        Assert.Equal(2, f.Ads.PresentedCount);
     }
 }

@@ -62,6 +62,16 @@ public class LevelFileTests
         var many = new StringBuilder("{\"objects\":[{\"name\":\"Big\",\"children\":[");
         for (var i = 0; i < 100_000; i++) many.Append(i == 0 ? "" : ",").Append("{\"name\":\"c\"}");
         many.Append("]}]}");
+        // Within the piece cap, but each piece a big family.
+        var crowd = new StringBuilder("{\"objects\":[{\"name\":\"Big\",\"children\":[");
+        for (var i = 0; i < 10; i++)
+        {
+            crowd.Append(i == 0 ? "" : ",").Append("{\"name\":\"p\",\"children\":[");
+            for (var j = 0; j < 501; j++) crowd.Append(j == 0 ? "" : ",").Append("{\"name\":\"c\"}");
+            crowd.Append("]}");
+        }
+        crowd.Append("]}]}");
+        const string bomb = "templates/bombs/00_classic.json";
         return new TheoryData<string, string, string>
         {
             { "truncated", level[..(level.Length / 2)], "not complete JSON" },
@@ -79,8 +89,24 @@ public class LevelFileTests
             { "picture out of the assets", level.Replace("pictures/ui/tutorial_hand.png", "../../../../etc/shadow"), "leaves the game's folders" },
             { "absolute picture path", level.Replace("pictures/ui/tutorial_hand.png", "C:/Users/x/a.png"), "leaves the game's folders" },
             { "a level inside a level", level.Replace("templates/bombs/00_classic.json", "templates/levels/Level01.json"), "cannot be a piece" },
+            { "a service inside a level", level.Replace(bomb, "templates/services/SoundManager.json"), "cannot be a piece" },
+            { "template outside the templates", level.Replace(bomb, "bombs/00_classic.json"), "not one of the game's templates" },
+            { "template climbing back in", level.Replace(bomb, "templates/../templates/bombs/00_classic.json"), "not one of the game's templates" },
+            { "template with backslashes", level.Replace(bomb, "templates\\\\bombs\\\\00_classic.json"), "not one of the game's templates" },
+            { "template with a drive colon", level.Replace(bomb, "templates/bombs:00_classic.json"), "not one of the game's templates" },
+            { "template that is no template file", level.Replace(bomb, "templates/bombs/00_classic.png"), "not one of the game's templates" },
+            { "5,010 objects in ten pieces", crowd.ToString(), "more than 5000 objects" },
             { "deep nesting", new string('[', 5000) + new string(']', 5000), "not complete JSON" },
         };
+    }
+
+    [Fact]
+    public void ANewPiecesIdIsOneNoObjectOfTheFileUsesAtAnyDepth()
+    {
+        var level = LevelDocument.Parse("{\"objects\":[{\"name\":\"L\",\"id\":\"box0\",\"children\":[{\"name\":\"a\",\"id\":\"box2\"},"
+            + "{\"name\":\"b\",\"children\":[{\"name\":\"c\",\"id\":\"box1\"}]}]}]}");
+        Assert.Equal("box3", level.FreeId("box"));
+        Assert.Equal("rope0", level.FreeId("rope"));
     }
 
     [Theory]
@@ -127,6 +153,9 @@ public class LevelFileTests
     [InlineData("...", "level")]
     [InlineData("Мой уровень", "Мой уровень")]
     [InlineData("a.json", "a json")]
+    [InlineData("  two  spaces _and-dash", "two spaces _and-dash")]
+    [InlineData("nul", "level-nul")]
+    [InlineData("A very long level name that goes on and on past forty", "A very long level name that goes on and")]
     public void FileNamesAreMadeFromLettersDigitsAndSpacesOnly(string name, string stem)
     {
         Assert.Equal(stem, LevelFileName.From(name));

@@ -83,4 +83,26 @@ public class ChapterTests
         var music = world.FindObjectOfType<MusicManager>()!.GetComponent<AudioSource>()!;
         Assert.Same(chapter.music, music.Clip);
     }
+
+    /// <summary>
+    /// Which chapter dresses level <c>index</c> of a catalogue whose entries name "sea", nothing and
+    /// "moon" (not a chapter): a level naming none or an unknown one, and an index a stale or
+    /// tampered record points past the catalogue with, get the first chapter's look, never a crash.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "sea")]
+    [InlineData(1, "hills")]
+    [InlineData(2, "hills")]
+    [InlineData(3, "hills")]
+    [InlineData(-1, "hills")]
+    public void A_level_is_in_the_chapter_it_names_else_in_the_first(int index, string expected)
+    {
+        var chapters = new ChaptersData { chapters = new[] { new Chapter { id = "hills" }, new Chapter { id = "sea" } } };
+        var levels = new LevelsData { levels = new[] { new Level { chapter = "sea" }, new Level(), new Level { chapter = "moon" } } };
+
+        Assert.Equal(expected, chapters.OfLevel(levels, index)?.id);
+        Assert.Equal("hills", chapters.OfLevel(null, index)?.id);
+        Assert.Null(new ChaptersData().OfLevel(levels, index));
+    }
 }
+

@@ -13,13 +13,15 @@ namespace Game.Tests.Managers;
 public class DuplicateServiceTests
 {
     /// <summary>Boots the game through the main menu, then opens the level list with a copy of the template in it.</summary>
-    private static void OpenLevelSelectWithACopyOf(GameFixture f, string template)
+    private static void OpenLevelSelectWithACopyOf(GameFixture f, string template, Action? whileArriving = null)
     {
         if (f.World.Scenes.ActiveScene.Name != "MainMenu") BootToMainMenu(f);
 
         void Arrive(Scene scene)
         {
-            if (scene.Name == "LevelSelect") f.World.Instantiate(f.World.Assets.Load<Template>(template));
+            if (scene.Name != "LevelSelect") return;
+            f.World.Instantiate(f.World.Assets.Load<Template>(template));
+            whileArriving?.Invoke();
         }
         f.World.Scenes.SceneLoaded += Arrive;
         f.World.Scenes.Load("LevelSelect");
@@ -58,7 +60,11 @@ public class DuplicateServiceTests
         pd.SaveData();
         var stored = f.ReopenStore().GetString(PlayerData.StoreKey);
 
-        OpenLevelSelectWithACopyOf(f, "templates/services/PlayerData.json");
+        // The rest of that scene's load, the level list included, still reads the live record.
+        PlayerData? answered = null;
+        OpenLevelSelectWithACopyOf(f, "templates/services/PlayerData.json", () => answered = PlayerData.Instance);
+
+        Assert.Same(pd, answered);
 
         Assert.Equal(stored, f.ReopenStore().GetString(PlayerData.StoreKey));
         Assert.Same(pd, PlayerData.Instance);

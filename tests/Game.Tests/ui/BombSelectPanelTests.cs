@@ -24,6 +24,7 @@ public class BombSelectPanelTests
         Assert.Equal(selected * 304 + 32, rig.Shop.PointerRect!.anchoredPosition.X);
         Assert.Equal(new Vector2(8 - (selected * 304 + 32), 64), content.anchoredPosition);
         Assert.Equal(5, rig.Shop.Transform.ChildCount); // four bombs and the pointer
+        Assert.Equal(new[] { 152f, 456, 760, 1064 }, rig.Shop.buttons.Select(b => b.GetComponent<RectTransform>()!.anchoredPosition.X));
     }
 
     [Fact]
@@ -46,6 +47,9 @@ public class BombSelectPanelTests
         Assert.Equal((false, 0f), (dear.GetBool("Animate"), dear.speed));
         Assert.Equal(Quaternion.Identity, dear.Transform.LocalRotation);
         Assert.Equal("21", rig.Shop.buttons[2].Transform.Find("LockedPanel/CostText")!.Object.GetComponent<Text>()!.text);
+        // Owned bombs are bright, the rest greyed behind their locks.
+        Assert.Equal(new[] { (true, false), (false, true), (false, true) },
+            rig.Shop.buttons.Select(b => (b.GetComponent<Image>()!.color == Inkblast.Engine.Mathematics.Color.White, b.Transform.Find("LockedPanel")!.Object.ActiveSelf)));
     }
 
     [Theory]
@@ -55,10 +59,14 @@ public class BombSelectPanelTests
     {
         using var f = new GameFixture();
         var rig = ShopRig.Build(f, balance, 0, null, 0, 20);
+        f.Sound.ClearRecords();
         rig.Shop.buttons[1].GetComponent<Button>()!.Click();
         Assert.True(rig.Confirm.Object.ActiveSelf);
         Assert.Equal((20, 1), (rig.Confirm.cost, rig.Shop.curItem));
         Assert.Equal(yes, rig.Confirm.YesButton!.Object.ActiveSelf);
+        // The question answers with a click as it opens and as it closes.
+        rig.Confirm.Close();
+        Assert.Equal(2, f.Sound.Played.Count(p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -84,15 +92,17 @@ public class BombSelectPanelTests
         Assert.Equal(new Vector3(2, 1, 0), skin.Transform.Position);
     }
 
-    [Fact]
-    public void PickingAnOwnedBombIsSavedAtOnceAndMovesThePointer()
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(2, 0)]
+    public void PickingAnOwnedBombIsSavedAtOnceAndMovesThePointer(int selected, int picked)
     {
         using var f = new GameFixture();
-        var rig = ShopRig.Build(f, 0, 0, new[] { true, false, true }, 0, 5, 5);
-        rig.Shop.buttons[2].GetComponent<Button>()!.Click();
-        Assert.Equal(2, PlayerData.Instance.selectedBomb);
-        Assert.Contains("\"selectedBomb\":2", ResultRig.Stored(f));
-        Assert.Equal(2 * 304 + 32, rig.Shop.PointerRect!.anchoredPosition.X);
+        var rig = ShopRig.Build(f, 0, selected, new[] { true, false, true }, 0, 5, 5);
+        rig.Shop.buttons[picked].GetComponent<Button>()!.Click();
+        Assert.Equal(picked, PlayerData.Instance.selectedBomb);
+        Assert.Contains($"\"selectedBomb\":{picked}", ResultRig.Stored(f));
+        Assert.Equal(picked * 304 + 32, rig.Shop.PointerRect!.anchoredPosition.X);
         Assert.False(rig.Confirm.Object.ActiveSelf);
         f.Runner.RunFrame();
         Assert.Null(rig.LevelBomb(f)); // swapped for the chosen skin
@@ -108,28 +118,37 @@ public class BombSelectPanelTests
         PlayerData.Instance.sound = sound;
         f.World.Time.Scale = 0;
         AudioSystem.Of(f.World).ListenerVolume = 0.5f;
+        f.Sound.ClearRecords();
         rig.Shop.Close();
         Assert.Equal((1f, volume, false), (f.World.Time.Scale, AudioSystem.Of(f.World).ListenerVolume, rig.Holder.Object.ActiveSelf));
+        Assert.Single(f.Sound.Played, p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal));
     }
 }
 
 public class ShopOpenerTests
 {
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void TheShopButtonHoldsTheLevelStillUnlessTheLevelIsPaused(bool paused, bool opens)
+    [InlineData("playing", true)]
+    [InlineData("paused", false)]
+    [InlineData("won", false)]
+    [InlineData("lost", false)]
+    public void TheShopButtonHoldsTheLevelStillOnlyWhileTheLevelIsPlayed(string state, bool opens)
     {
         using var f = new GameFixture();
         var rig = ShopRig.Build(f, 3, 0, null, 0, 5);
         rig.Holder.Close();
-        if (paused) rig.Level.Paused = true;
+        // Once the level is decided its result screen is on the way; the shop must not cover it.
+        if (state == "paused") rig.Level.Paused = true;
+        else if (state == "won") rig.Level.Completed = true;
+        else if (state == "lost") rig.Level.GameOver = true;
         var opener = f.World.CreateObject("ShopButton").AddComponent<ShopOpener>();
         opener.shop = rig.Shop;
         PlayerData.Instance.stars = 4;
+        f.Sound.ClearRecords();
         opener.OpenShop();
         Assert.Equal(opens, rig.Holder.Object.ActiveSelf);
-        Assert.Equal(0f, f.World.Time.Scale);
+        if (opens) Assert.Equal(0f, f.World.Time.Scale);
         Assert.Equal(opens ? "4" : "3", rig.Shop.starsText!.text);
+        Assert.Contains(f.Sound.Played, p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal));
     }
 }

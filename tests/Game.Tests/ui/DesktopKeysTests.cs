@@ -68,6 +68,20 @@ public class DesktopKeysTests
     }
 
     [Fact]
+    public void EscapeLeavesTheLevelListForTheMenu()
+    {
+        using var f = new GameFixture();
+        MenuWorld.Boot(f);
+        f.World.Scenes.StartEmpty("LevelSelect");
+        f.World.CreateObject<DesktopKeys>("DesktopKeys");
+        f.Runner.RunFrame();
+
+        Press(f, Key.Escape);
+
+        Assert.Equal("MainMenu", f.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void ROutsideALevelDoesNothing()
     {
         using var f = new GameFixture();

@@ -43,6 +43,28 @@ public class LevelScreenFlowTests
 
     private static float X(GameFixture f, string path) => At(f, path).GetComponent<RectTransform>()!.anchoredPosition.X;
 
+    /// <summary>Enter on a finished level's card: the next level after a win, the same one again after a failure; nothing while it plays.</summary>
+    [Theory]
+    [InlineData("won", 1, true)]
+    [InlineData("lost", 0, true)]
+    [InlineData("playing", 0, false)]
+    [InlineData("just lost", 0, false)]
+    public void EnterGoesOnFromAFinishedLevelsCard(string end, int levelAfter, bool reloads)
+    {
+        using var f = new GameFixture();
+        var (_, level) = Open(f);
+        if (end == "won") level.Completed = true;
+        else if (end.EndsWith("lost", StringComparison.Ordinal)) level.GameOver = true;
+        // Until the card is up, Enter has nothing to press.
+        f.Runner.RunSeconds(end == "just lost" ? 0.1f : 2);
+        var loads = f.World.Scenes.LoadCount;
+
+        Press(f, Key.Return);
+
+        Assert.Equal(levelAfter, PlayerData.Instance.curLevel);
+        Assert.Equal(reloads, f.World.Scenes.LoadCount > loads || f.World.Scenes.IsLoadPending);
+    }
+
     [Theory]
     [InlineData("close button")]
     [InlineData("escape")]
@@ -75,6 +97,7 @@ public class LevelScreenFlowTests
         Assert.Equal(!affordable, At(f, card + "/NotEnough").ActiveSelf);
         Assert.Equal(LocalizationManager.Instance!.GetWord("NotEnoughStars"), At(f, card + "/NotEnough").GetComponent<Text>()!.text);
         Assert.Equal(affordable ? 190f : 0f, X(f, card + "/Buttons/NoButton"));
+        Assert.Equal("10", At(f, card + "/Price/Cost").GetComponent<Text>()!.text); // the second bomb's price
 
         // Escape leaves the question through its own close, and only the question.
         Press(f, Key.Escape);
@@ -87,12 +110,22 @@ public class LevelScreenFlowTests
     [InlineData("lost", new[] { -110f, 110f })]
     [InlineData("won", new[] { -220f, 0f, 220f })]
     [InlineData("paused", new[] { -220f, 0f, 220f })]
+    [InlineData("won after a pause", new[] { -220f, 0f, 220f })]
     public void TheResultButtonsStayCentredWhicheverAreShown(string screen, float[] centres)
     {
         using var f = new GameFixture();
         var (_, level) = Open(f);
+        if (screen == "won after a pause")
+        {
+            // The pause card's key line must not stay on the win card the same panel shows next.
+            level.OnPauseClick();
+            f.Runner.RunSeconds(0.5f);
+            level.resultPanel!.OnContinueClick();
+            f.Ads.Close();
+            f.Runner.RunSeconds(0.5f);
+        }
         if (screen == "paused") level.OnPauseClick();
-        else if (screen == "won") level.Completed = true;
+        else if (screen.StartsWith("won", StringComparison.Ordinal)) level.Completed = true;
         else level.GameOver = true;
         f.Runner.RunSeconds(2);
         var shown = At(f, "Interface/ResultPanel/Card/Buttons").Transform.Children

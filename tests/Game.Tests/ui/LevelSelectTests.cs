@@ -42,6 +42,17 @@ public class LevelSelectTests
         var list = Build(f, levels, width, height);
         Assert.Equal(new Vector2(listWidth, listHeight), list.GetComponent<RectTransform>()!.Size);
         Assert.Equal(levels, list.Transform.ChildCount);
+
+        // Two columns down a tall screen, one row across a wide one, a pitch apart from the top-left corner.
+        var portrait = width < height;
+        for (var i = 0; i < levels; i++)
+        {
+            var card = list.lvlButtons[i].GetComponent<RectTransform>()!;
+            var expected = portrait
+                ? new Vector2(i % 2 == 0 ? 691 / 4f : 691 * 3 / 4f, -(291 + i / 2 * 582))
+                : new Vector2((i + 1) * 582, -305);
+            Assert.Equal((expected, portrait ? list.portraitCell : list.landscapeCell), (card.anchoredPosition, card.sizeDelta));
+        }
     }
 
     [Fact]
@@ -136,10 +147,118 @@ public class LevelSelectTests
     }
 
     [Fact]
+    public void TheCloseButtonClicksAndGoesBackToTheMenu()
+    {
+        using var f = new GameFixture();
+        var list = Build(f, 1);
+        f.Sound.ClearRecords();
+        list.onCloseClick();
+        f.Runner.RunFrame();
+        Assert.Equal("MainMenu", f.World.Scenes.ActiveScene.Name);
+        Assert.Contains(f.Sound.Played, p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheListIsLongEnoughForThePlayersOwnLevelsAfterTheCatalogues()
+    {
+        using var f = new GameFixture();
+        var list = Build(f, 3, progress: () => { });
+        list.myLevels = list.Object.AddComponent<MyLevelsSection>();
+        list.CreateList();
+        f.Runner.RunFrame();
+        // The heading and the "Create" card follow the three levels.
+        Assert.Equal(LevelSelect.ListSize(5, portrait: false), list.GetComponent<RectTransform>()!.Size);
+        Assert.Equal(LevelSelect.CellCentre(4, false), list.myLevels.cards[0].GetComponent<RectTransform>()!.anchoredPosition);
+    }
+
+    [Fact]
+    public void MyLevelsCardsOpenTheirLevelInTheEditorAndAFileThatCannotBeReadIsRefusedOnTheHeading()
+    {
+        using var f = new GameFixture();
+        var list = Build(f, 3);
+        var library = Game.Editor.EditorSession.LibraryOf(f.World);
+        Assert.Null(library.Save(Game.Editor.LevelDocument.CreateNew("Kept"), "Kept"));
+        File.WriteAllText(library.FileOf("Broken"), "{ not a level");
+        list.myLevels = list.Object.AddComponent<MyLevelsSection>();
+        list.CreateList();
+        f.Runner.RunFrame();
+
+        // Heading, "Create", then one card per level; a card of one's own has no lock, no stars and an edit button.
+        var section = list.myLevels;
+        Assert.Equal(LevelSelect.CellCentre(3, false), section.heading!.GetComponent<RectTransform>()!.anchoredPosition);
+        Assert.Equal(new[] { "CreateButton", "MyLevel Broken", "MyLevel Kept" }, section.cards.Select(c => c.Name).OrderBy(n => n, StringComparer.Ordinal));
+        var cells = section.cards.Select(card => Enumerable.Range(0, 10).Single(c => LevelSelect.CellCentre(c, false) == card.GetComponent<RectTransform>()!.anchoredPosition)).ToArray();
+        Assert.Equal(new[] { 4, 5, 6 }, cells.Order());
+        foreach (var (card, cell) in section.cards.Zip(cells))
+        {
+            Assert.Equal(list.landscapeCell, card.GetComponent<RectTransform>()!.sizeDelta);
+            Assert.False(card.Transform.Find("LockedPanel")!.Object.ActiveSelf, card.Name);
+            Assert.False(card.Transform.Find("StarSlots")!.Object.ActiveSelf, card.Name);
+            Assert.Equal(card.Name != "CreateButton", card.Transform.Find("EditButton") != null);
+            if (card.Name == "CreateButton") Assert.Equal(4, cell);
+        }
+        Button Edit(string stem) => section.cards.Single(c => c.Name == "MyLevel " + stem).Transform.Find("EditButton")!.Object.GetComponent<Button>()!;
+
+        var headingWords = section.heading.text;
+        Edit("Broken").Click();
+        Assert.NotEqual(headingWords, section.heading.text);
+        Assert.False(f.World.Scenes.IsLoadPending);
+
+        f.Sound.ClearRecords();
+        Edit("Kept").Click();
+        Assert.Equal(("Kept", "Kept"), (Game.Editor.EditorSession.Of(f.World).Level.Name, Game.Editor.EditorSession.Of(f.World).Stem));
+        Assert.Contains(f.Sound.Played, p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal));
+        f.Runner.RunFrame();
+        Assert.Equal(Game.Editor.TestPlay.EditorScene, f.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void TheListFollowsTheSoundOptionWithTheMusic()
     {
         using var f = new GameFixture();
         Build(f, 1, progress: () => PlayerData.Instance.sound = false);
         Assert.True(MusicManager.Instance.Mute);
     }
+
+    [Fact]
+    public void EachCardWearsItsChaptersColourUnderOneTitlePerChapter()
+    {
+        using var f = new GameFixture();
+        var sand = new Color(0.8f, 0.6f, 0.2f, 1);
+        var ice = new Color(0.3f, 0.5f, 0.9f, 1);
+        var list = Build(f, 4, progress: () =>
+        {
+            var game = GameManager.Instance;
+            string[] named = { "desert", "desert", "snow", "desert" };
+            for (var i = 0; i < 4; i++) game.levelsData!.levels[i].chapter = named[i];
+            game.chaptersData = new ChaptersData
+            {
+                chapters = new[]
+                {
+                    new Chapter { id = "desert", nameKey = "ChapterDesert", frameColor = sand },
+                    new Chapter { id = "snow", nameKey = "ChapterSnow", frameColor = ice },
+                },
+            };
+        });
+
+        var bands = list.lvlButtons.Select(b => b.Transform.Find("ChapterBand")!.Object.GetComponent<Image>()!.color);
+        Assert.Equal(new[] { sand, sand, ice, sand }, bands);
+        // A title where the chapter changes, over that card: the list goes back to the desert at level 4.
+        var titles = list.Transform.Children.Select(c => c.Object).Where(o => o.Name.StartsWith("Chapter ", StringComparison.Ordinal))
+            .Select(o => (o.Name, o.GetComponent<Text>()!.color, o.GetComponent<RectTransform>()!.anchoredPosition)).ToArray();
+        // Its bottom-left corner a little above the card's top-left one.
+        Vector2 Corner(int i) => LevelSelect.CellCentre(i, false) + new Vector2(-list.landscapeCell.X / 2, list.landscapeCell.Y / 2 + 96);
+        Assert.Equal(new[] { ("Chapter desert", sand, Corner(0)), ("Chapter snow", ice, Corner(2)), ("Chapter desert", sand, Corner(3)) }, titles);
+    }
+
+    [Fact]
+    public void ARecordClaimingMoreThanThreeStarsOnALevelShowsThree()
+    {
+        using var f = new GameFixture();
+        // A short record (an older, smaller catalogue) leaves the rest at none.
+        var list = Build(f, 3, progress: () => PlayerData.Instance.levelsStars = new[] { 7, 2 });
+        Assert.Equal(new[] { 3, 2, 0 }, list.lvlButtons.Select(b => b.Transform.Find("StarsPanel")!.ChildCount));
+        Assert.DoesNotContain(f.Sink.Lines, e => e.Level >= Inkblast.Engine.Logging.LogLevel.Error);
+    }
 }
+

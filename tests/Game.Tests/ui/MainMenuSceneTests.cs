@@ -108,6 +108,20 @@ public class MainMenuSceneTests
     }
 
     [Fact]
+    public void ThePrivacyQuestionOpensThePrivacyPolicyAndStaysToBeAnswered()
+    {
+        using var f = new GameFixture();
+        var pointer = Open(f);
+        pointer.Click("Canvas/OptionsButton");
+        pointer.Click("Canvas/OptionsPanel/Card/PrivacyButton");
+        f.Sound.ClearRecords();
+        pointer.Click("Canvas/PrivacyPanel/Card/LearnMoreButton");
+        Assert.Equal(new[] { f.Config.PrivacyPolicyUrl }, f.Opened);
+        Assert.True(At(f, "Canvas/PrivacyPanel").ActiveSelf);
+        Assert.Contains(f.Sound.Played, p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void EscapeLeavesThePrivacyQuestionThenTheOptionsEachThroughItsOwnClose()
     {
         using var f = new GameFixture();

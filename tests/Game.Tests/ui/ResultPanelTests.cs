@@ -90,18 +90,24 @@ public class ResultPanelTests
     }
 
     [Theory]
-    [InlineData(nameof(ResultPanel.OnMenuClick))]
-    [InlineData(nameof(ResultPanel.OnRestartClick))]
-    [InlineData(nameof(ResultPanel.onNextLevelClick))]
-    public void OfflineTheLeavingButtonsSaveTheStarsAndActAtOnce(string handler)
+    [InlineData(nameof(ResultPanel.OnMenuClick), 0, true)]
+    [InlineData(nameof(ResultPanel.OnRestartClick), 0, true)]
+    [InlineData(nameof(ResultPanel.onNextLevelClick), 1, false)]
+    public void OfflineTheLeavingButtonsSaveTheStarsAndActAtOnce(string handler, int levelAfter, bool adOnNextRestart)
     {
         using var f = new GameFixture();
         var rig = ResultRig.Build(f, ink: 9);
         rig.Panel.Show();
+        AdsManager.showAdsOnRestart = true;
+        f.Sound.ClearRecords();
         typeof(ResultPanel).GetMethod(handler)!.Invoke(rig.Panel, null);
         Assert.True(f.World.Scenes.IsLoadPending);
         Assert.Contains("\"levelsStars\":[3,0,0]", ResultRig.Stored(f));
         Assert.Contains("\"stars\":3", ResultRig.Stored(f));
+        Assert.Equal(levelAfter, PlayerData.Instance.curLevel);
+        // A new level starts the every-other-restart pacing again with a free restart.
+        Assert.Equal(adOnNextRestart, AdsManager.showAdsOnRestart);
+        Assert.Contains(f.Sound.Played, p => p.ClipPath.EndsWith("click.wav", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -127,6 +133,8 @@ public class ResultPanelTests
         AdsOnline();
         rig.Panel.OnRestartClick();
         Assert.True(f.World.Scenes.IsLoadPending);
+        // Every press asks for an interstitial; the free restart does not wait for it.
+        Assert.Equal(1, f.Ads.PresentedCount);
         f.Runner.RunFrame();
         f.World.Scenes.StartEmpty("Level");
 
@@ -183,6 +191,30 @@ public class ResultPanelTests
         Assert.Equal(1, f.Ads.PresentedCount);
         Assert.Equal(0f, f.World.Time.Scale);
         Assert.True(rig.Level.Paused);
+    }
+
+    /// <summary>The pause and failure screens' own interstitial after 40 s asks first whether ads may be shown at all.</summary>
+    [Theory]
+    [InlineData(false, true, false, 1)]
+    [InlineData(false, true, true, 0)]
+    [InlineData(false, false, false, 0)]
+    [InlineData(true, true, true, 0)]
+    [InlineData(true, false, false, 0)]
+    public void AWaitingResultScreenShowsItsInterstitialOnlyWhileAdsAreOn(bool paused, bool online, bool noAds, int expected)
+    {
+        using var f = new GameFixture();
+        var rig = ResultRig.Build(f);
+        if (online) AdsOnline();
+        PlayerData.Instance.noAds = noAds;
+        AdsManager.Instance.countEnabled = false; // the idle counter's own request is another matter
+        if (paused) rig.Level.OnPauseClick();
+        else
+        {
+            rig.Level.GameOver = true;
+            rig.Panel.Show();
+        }
+        f.Runner.RunSeconds(45);
+        Assert.Equal(expected, f.Ads.PresentedCount);
     }
 
     [Fact]
