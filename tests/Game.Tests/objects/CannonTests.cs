@@ -74,16 +74,22 @@ public class CannonTests
     }
 
     [Theory]
-    [InlineData(5f, false, false)]
-    [InlineData(6f, true, true)]
-    [InlineData(6f, false, true)]
-    public void OnlyShotsAboveFiveBang(float power, bool random, bool bang)
+    [InlineData(5f, false, false, false)]
+    [InlineData(6f, true, false, true)]
+    [InlineData(6f, false, false, true)]
+    [InlineData(6f, false, true, true)]
+    public void OnlyShotsAboveFiveBangAnOctaveDownInSlowMotion(float power, bool random, bool slowMo, bool bang)
     {
         using var f = new GameFixture();
         ObjectsKit.QuietServices(f);
+        var level = ObjectsKit.Level(f, ObjectsKit.Standing);
+        f.Runner.RunFrames(1);
+        level.slowMo = slowMo;
         MakeCannon(f, c => { c.shotsNumber = 20; c.speed = 600; c.power = power; c.randomizePower = random; });
         f.Runner.RunSeconds(2);
-        Assert.Equal(bang, f.Sound.Played.Any(p => p.ClipPath.Contains("cannon")));
+        var bangs = f.Sound.Played.Where(p => p.ClipPath.Contains("cannon")).ToList();
+        Assert.Equal(bang, bangs.Count > 0);
+        Assert.All(bangs, b => Assert.Equal(slowMo ? 0.5f : 1f, b.Pitch));
     }
 
     [Fact]

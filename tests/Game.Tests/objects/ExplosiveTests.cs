@@ -109,6 +109,11 @@ public class ExplosiveTests
         var chain = ObjectsKit.Crate(f, "Chain", new Vector2(-1, -2), "Untagged", 0.3f);
         var chainHinge = chain.Object.AddComponent<HingeJoint>();
         var line = ObjectsKit.Crate(f, "Line", new Vector2(0, -1.5f), "Line", 0.3f);
+        var hint = Pinned("Hint", new Vector2(1, -1.5f), "HintLine");
+        // Mirrored about the blast's height: a light and a heavy crate fly off equally fast.
+        var light = ObjectsKit.Crate(f, "Light", new Vector2(-3, 2.1f), "Untagged", 0.3f);
+        var heavy = ObjectsKit.Crate(f, "Heavy", new Vector2(-3, 0.1f), "Untagged", 0.3f);
+        heavy.Mass = light.Mass * 4;
         var far = ObjectsKit.Crate(f, "Far", new Vector2(-5, 1.1f), "Untagged", 0.3f);
 
         f.Runner.RunUntil(() => !bomb.IsAlive(), 120);
@@ -122,6 +127,10 @@ public class ExplosiveTests
         Assert.False(chainHinge.Enabled);
         Assert.True(chain.Velocity.Length() > 1);
         Assert.True(line.Velocity.Length() < 1e-3f);
+        // A shown hint stays where the designer put it.
+        Assert.True(hint.IsKinematic);
+        Assert.True(light.Velocity.Length() > 1);
+        Assert.Equal(light.Velocity.Length(), heavy.Velocity.Length(), light.Velocity.Length() * 0.1f);
         // Beyond the radius (about 5.8 away) nothing is pushed.
         Assert.True(far.Velocity.Length() < 1e-3f);
     }
@@ -152,22 +161,27 @@ public class ExplosiveTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void AStickmanComesApartOnlyOnALuckyBlast(int seed)
+    public void AStickmanComesApartAndBleedsOnlyOnALuckyBlastButAlwaysLetsGoOfHisStick(int seed)
     {
         using var f = new GameFixture();
-        ObjectsKit.QuietServices(f);
+        ObjectsKit.QuietServices(f, blood: true);
         PhysicsWorld.Of(f.World).Gravity = Vector2.Zero;
-        ObjectsKit.Level(f, ObjectsKit.Standing);
+        ObjectsKit.Level(f, "templates/stickman/hanging.json");
         f.Runner.RunFrames(1);
         var man = f.World.FindObjectOfType<Ragdoll>()!;
         man._hitParticle = null;
+        Assert.True(man.stickArmLeft!.Enabled && man.stickArmRight!.Enabled);
         var lucky = new RandomNumbers(seed).Range(0, 11) > 6;
         f.World.Random.Reseed(seed);
         var bomb = Bomb(f, new Vector2(1.2f, 1.1f));
         f.Runner.RunUntil(() => !bomb.IsAlive(), 120);
+        Assert.False(bomb.IsAlive());
         var hinges = man.stickParts.Select(p => p.GetComponent<HingeJoint>()).Where(h => h != null).ToList();
         Assert.All(hinges, h => Assert.Equal(!lucky, h!.Enabled));
         Assert.All(man.stickParts, p => Assert.False(p.GetComponent<RigidBody>()!.IsKinematic));
+        Assert.False(man.stickArmLeft.Enabled);
+        Assert.False(man.stickArmRight.Enabled);
+        Assert.Equal(lucky, ObjectsKit.CountNamed(f, "Blood") > 0);
     }
 
     [Fact]

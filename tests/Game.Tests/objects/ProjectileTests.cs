@@ -86,16 +86,18 @@ public class ProjectileTests
     }
 
     [Theory]
-    [InlineData("Conveyor", false, false)]
-    [InlineData("Untagged", true, false)]
-    [InlineData("Untagged", false, true)]
-    public void AMissileSlidesOnConveyorsAndIsHarmlessAfterTheLevelEnds(string tag, bool ended, bool explodes)
+    [InlineData("Conveyor", "", false)]
+    [InlineData("Untagged", "won", false)]
+    [InlineData("Untagged", "lost", false)]
+    [InlineData("Untagged", "", true)]
+    public void AMissileSlidesOnConveyorsAndIsHarmlessAfterTheLevelEnds(string tag, string ended, bool explodes)
     {
         using var f = new GameFixture();
         ObjectsKit.QuietServices(f);
         var level = ObjectsKit.Level(f, ObjectsKit.Standing);
         f.Runner.RunFrames(1);
-        if (ended) level.Completed = true;
+        if (ended == "won") level.Completed = true;
+        if (ended == "lost") level.GameOver = true;
         ObjectsKit.Ground(f, 10, 0, 6, tag);
         var missile = Fly(f, new Vector2(10, 0.3f), new Vector2(-1, 0));
         missile.GetComponent<RigidBody>()!.GravityScale = 1;
