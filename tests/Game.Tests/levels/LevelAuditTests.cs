@@ -56,6 +56,8 @@ public class LevelAuditTests
         { "a straight line in pieces, with a hand's wobble", new[] { new Vector2(0, 0), new Vector2(1, 0.04f), new Vector2(2, -0.03f), new Vector2(3, 0) }, false },
         { "a shallow sag", new[] { new Vector2(0, 0), new Vector2(1.5f, -0.12f), new Vector2(3, 0) }, true },
         { "a cup", new[] { new Vector2(0, 1), new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 1) }, true },
+        { "a slanted straight line in pieces, away from the origin", new[] { new Vector2(4, 3), new Vector2(5, 3.54f), new Vector2(6, 3.97f), new Vector2(7, 4.5f) }, false },
+        { "a loop that ends where it began", new[] { new Vector2(4, 2), new Vector2(5, 2), new Vector2(5, 3), new Vector2(4, 2) }, true },
     };
 
     [Theory]
@@ -189,26 +191,33 @@ public class LevelAuditTests
     private static LevelAuditReport Report(List<TrialResult> plays, bool rhythmOnScreen = false) =>
         new(LevelSource.FromJson("{}", "made up"), new LevelLayout("made up", Line, Array.Empty<LevelLayout.Disc>(), Array.Empty<Vector2>(), rhythmOnScreen ? "a countdown" : null, 10), plays, null);
 
-    public static TheoryData<string, float, float> EndChanges() => new()
+    // A straight stroke, a cup, a stroke drawn point by point (the cut passes its corners) and one too short to cut.
+    private static readonly Vector2[] Straight = { new(-1, 0), new(1, 0) };
+    private static readonly Vector2[] Bent = { new(0, 1), new(0, 0), new(2, 0), new(2, 1) };
+    private static readonly Vector2[] Dense = Enumerable.Range(0, 41).Select(i => new Vector2(i * 0.05f, i * 0.05f * 0.75f)).ToArray();
+    private static readonly Vector2[] Short = { new(0, 0), new(0.2f, 0) };
+
+    public static TheoryData<string, Vector2[], float, float> EndChanges() => new()
     {
-        { "straight, longer", 0.1f, 0.2f },
-        { "straight, shorter", -0.1f, -0.2f },
-        { "bent, longer", 0.05f, 0.1f },
-        { "bent, shorter", -0.6f, -1.2f },
+        { "straight, longer", Straight, 0.1f, 0.2f },
+        { "straight, shorter", Straight, -0.1f, -0.2f },
+        { "bent, longer", Bent, 0.05f, 0.1f },
+        { "bent, shorter", Bent, -0.6f, -1.2f },
+        { "drawn point by point, shorter", Dense, -0.1f, -0.2f },
+        { "too short to cut, shorter", Short, -0.1f, 0 },
     };
 
     [Theory]
     [MemberData(nameof(EndChanges))]
-    public void A_stroke_drawn_longer_or_shorter_changes_by_its_two_ends_and_keeps_its_shape(string name, float perEnd, float change)
+    public void A_stroke_drawn_longer_or_shorter_changes_by_its_two_ends_and_keeps_its_shape(string _, Vector2[] stroke, float perEnd, float change)
     {
-        var stroke = name.StartsWith("bent", StringComparison.Ordinal)
-            ? new[] { new Vector2(0, 1), new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 1) }
-            : new[] { new Vector2(-1, 0), new Vector2(1, 0) };
-
         var changed = StrokeChanges.Lengthened(stroke, perEnd);
 
         Assert.Equal(StrokeChanges.Length(stroke) + change, StrokeChanges.Length(changed), 3);
+        // Each end moves by its share, and the stroke still runs from its first end to its last.
+        Assert.Equal(MathF.Abs(change / 2), Vector2.Distance(stroke[0], changed[0]), 3);
+        Assert.Equal(MathF.Abs(change / 2), Vector2.Distance(stroke[^1], changed[^1]), 3);
         // The bottom of the cup stays where it was.
-        if (stroke.Length == 4) Assert.Contains(new Vector2(2, 0), changed);
+        if (stroke == Bent) Assert.Contains(new Vector2(2, 0), changed);
     }
 }
