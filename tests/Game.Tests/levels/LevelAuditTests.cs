@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Game.Audit;
 using Game.Tests.Verbs;
 
@@ -78,6 +79,68 @@ public class LevelAuditTests
         Assert.False(report.Passed);
         Assert.Contains(expected, Assert.Single(report.Breaches));
         Assert.Empty(report.Results);
+        // Its JSON says so and no more: no figures of plays that were never made.
+        var written = report.ToJson();
+        Assert.Equal(new[] { "level", "name", "passed", "breaches" }, written.Select(p => p.Key));
+        Assert.False((bool)written["passed"]!);
+    }
+
+    [Fact]
+    public void The_json_carries_the_figures_of_the_plays_that_the_plot_and_the_designer_read()
+    {
+        var cup = new[] { new Vector2(0, 0), new Vector2(0, 2), new Vector2(1.5f, 2) };
+        var layout = new LevelLayout("made up", new[] { Line[0], cup }, Array.Empty<LevelLayout.Disc>(), Array.Empty<Vector2>(), "a countdown", 10);
+        var plays = new List<TrialResult>
+        {
+            Play(TrialKind.Solution, "won", 3),
+            Play(TrialKind.Nothing, "lost", 0),
+            Play(TrialKind.Hint, "won", 2),
+            Play(TrialKind.Perturbation, "won", 3, name: "p1"),
+            Play(TrialKind.Perturbation, "won", 3, name: "p2"),
+            Play(TrialKind.Perturbation, "won", 2, name: "p3"),
+            Play(TrialKind.Perturbation, "lost", 0, name: "p4"),
+            Play(TrialKind.Moment, "won", 3, 0.5f, "m1"),
+            Play(TrialKind.Moment, "lost", 0, 1f, "m2"),
+            Play(TrialKind.Cheap, "won", 1, name: "c1"),
+            Play(TrialKind.Cheap, "lost", 0, name: "c2"),
+            Play(TrialKind.Cheap, "won", 2, name: "c3"),
+            Play(TrialKind.Chord, "won", 2, name: "stroke 2 as a straight line"),
+        };
+        var report = new LevelAuditReport(LevelSource.FromJson("{}", "mine"), layout, plays, null);
+
+        var expected = JsonNode.Parse("""
+            {
+              "level": "mine", "name": "made up", "passed": true, "breaches": [],
+              "strokes": 2, "solutionLength": 4.914, "rhythmShownBy": "a countdown",
+              "solution": { "outcome": "won", "stars": 3, "inkLeft": 8, "seconds": 1 },
+              "solutionInkShare": 0.2,
+              "nothingDrawn": { "outcome": "lost", "stars": 0, "inkLeft": 5, "seconds": 1 },
+              "paidHint": { "outcome": "won", "stars": 2, "inkLeft": 5, "seconds": 1 },
+              "perturbations": { "count": 4, "winShare": 0.75, "threeStarShare": 0.5, "losing": ["p4"] },
+              "moments": { "count": 2, "winShare": 0.5, "losing": ["m2"] },
+              "cheapStrokes": { "count": 3, "wins": 2, "threeStarWins": 0, "winning": ["c1", "c3"] },
+              "straightChords": { "count": 1, "wins": 1, "threeStarWins": 0, "results": [ { "name": "stroke 2 as a straight line", "outcome": "won", "stars": 2 } ] },
+              "fragility": 0.375
+            }
+            """);
+        var brief = report.ToJson(withTrials: false);
+        Assert.True(JsonNode.DeepEquals(expected, brief), brief.ToJsonString());
+
+        var trials = report.ToJson()["trials"]!.AsArray();
+        Assert.Equal(plays.Select(p => p.Trial.Name), trials.Select(t => (string)t!["name"]!));
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse("""
+            { "kind": "perturbation", "name": "p4", "outcome": "lost", "stars": 0, "inkLeft": 5, "seconds": 1, "strokes": [ [ [0, 0], [1, 1] ] ] }
+            """), trials[6]), trials[6]!.ToJsonString());
+    }
+
+    [Fact]
+    public void A_report_of_a_battery_without_slips_or_moments_counts_their_shares_as_none_and_still_writes_its_json()
+    {
+        var report = Report(new List<TrialResult> { Play(TrialKind.Solution, "won", 3), Play(TrialKind.Hint, "won", 3) });
+
+        Assert.Equal((0f, 0f, 0f), (report.PerturbationWinShare, report.PerturbationThreeStarShare, report.MomentWinShare));
+        Assert.Empty(report.Breaches);
+        Assert.Equal(0, (double)JsonNode.Parse(report.ToJson().ToJsonString())!["moments"]!["winShare"]!);
     }
 
     [Fact]
@@ -155,7 +218,12 @@ public class LevelAuditTests
         { "paid hint undecided", TrialKind.Hint, "undecided", 0, "the paid hint does not win (stays undecided)" },
         { "cheap three-star win", TrialKind.Cheap, "won", 3, "a cheap stroke wins with three stars: box round the bomb" },
         { "late drawing loses", TrialKind.Moment, "lost", 0, "does not win when drawn at 0.5 s (1 of 4 moments)" },
+        // A battery of the caller's own may leave plays out.
+        { "solution not played", TrialKind.Solution, NotPlayed, 0, "the solution does not win with three stars (not played)" },
+        { "paid hint not played", TrialKind.Hint, NotPlayed, 0, "the paid hint does not win (not played)" },
     };
+
+    private const string NotPlayed = "not played";
 
     [Theory]
     [MemberData(nameof(Spoilt))]
@@ -165,7 +233,8 @@ public class LevelAuditTests
 
         var plays = Good();
         var at = plays.FindIndex(p => p.Trial.Kind == kind);
-        plays[at] = plays[at] with { Outcome = plays[at].Outcome with { Outcome = outcome, Stars = stars } };
+        if (outcome == NotPlayed) plays.RemoveAt(at);
+        else plays[at] = plays[at] with { Outcome = plays[at].Outcome with { Outcome = outcome, Stars = stars } };
 
         Assert.Contains(expected, Assert.Single(Report(plays).Breaches));
     }
