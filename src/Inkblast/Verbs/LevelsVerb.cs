@@ -40,6 +40,12 @@ internal static class LevelsVerb
         if (numbers.Length > 0 || files.Length == 0)
         {
             var count = LevelAudit.CatalogueCount(assets);
+            // An unreadable catalogue is not an empty one: auditing "all" of it would pass having played nothing.
+            if (count == 0)
+            {
+                Console.Error.WriteLine($"No level catalogue could be read{(assets != null ? $" from {assets}" : "")}: pass the game's assets folder with --assets.");
+                return 2;
+            }
             var bad = numbers.Where(n => n < 1 || n > count).ToList();
             if (bad.Count > 0)
             {

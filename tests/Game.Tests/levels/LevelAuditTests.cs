@@ -144,6 +144,47 @@ public class LevelAuditTests
     }
 
     [Fact]
+    public void The_audit_reaches_the_first_and_the_last_level_of_the_catalogue_and_refuses_numbers_past_either_end()
+    {
+        var names = JsonNode.Parse(File.ReadAllText(Path.Combine(Assets(), "data", "levels.json")))!["levels"]!.AsArray().Select(l => (string)l!["name"]!).ToList();
+        var count = LevelAudit.CatalogueCount();
+        Assert.Equal(names.Count, count);
+
+        var reports = LevelAudit.Run(new[] { 0, 1, count, count + 1 }.Select(LevelSource.Catalogue).ToList(),
+            new AuditOptions { Threads = 4, Trials = level => [new(TrialKind.Solution, "solution", level.Solution)] });
+
+        Assert.Contains("there is no level 0", Assert.Single(reports[0].Breaches));
+        Assert.Contains($"there is no level {count + 1}", Assert.Single(reports[3].Breaches));
+        Assert.Equal((names[0], true), (reports[1].Layout!.Name, reports[1].Solution!.WonWithThreeStars));
+        Assert.Equal((names[^1], true), (reports[2].Layout!.Name, reports[2].Solution!.WonWithThreeStars));
+    }
+
+    [Fact]
+    public void A_cancelled_audit_stops_starting_plays_and_throws_rather_than_report_plays_it_never_made()
+    {
+        using var cancel = new CancellationTokenSource();
+        var options = new AuditOptions
+        {
+            Threads = 2,
+            Trials = _ => Enumerable.Range(1, 150).Select(i => new AuditTrial(TrialKind.Cheap, $"line {i}", new[] { LevelRunnerTests.FloorLine(1) })),
+        };
+        var progress = new List<string>();
+
+        Assert.ThrowsAny<OperationCanceledException>(() => LevelAudit.Run(LevelSource.FromFile(Fixture("AnyStrokeWins.json")), options,
+            line => { lock (progress) progress.Add(line); cancel.Cancel(); }, cancel.Token));
+
+        // Cancelled at the hundredth play: the one under way on the other thread ends, and no more start.
+        Assert.Equal(new[] { "level audit: 100/150 plays" }, progress);
+    }
+
+    private static string Assets()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "assets", "data"))) return Path.Combine(d.FullName, "assets");
+        throw new DirectoryNotFoundException("assets");
+    }
+
+    [Fact]
     public void The_verb_fails_for_a_level_file_that_breaks_a_rule_and_refuses_a_level_that_does_not_exist()
     {
         var output = Path.Combine(Path.GetTempPath(), $"inkblast-audit-{Guid.NewGuid():N}.json");
@@ -165,6 +206,12 @@ public class LevelAuditTests
         var (missing, _, err) = VerbRunner.Run("levels", "audit", "--level", "999");
         Assert.Equal(2, missing);
         Assert.Contains("There is no level 999", err);
+
+        // Without its assets the catalogue is unreadable, not empty: an audit of all of it would pass having played nothing.
+        var nowhere = Path.Combine(Path.GetTempPath(), $"inkblast-no-assets-{Guid.NewGuid():N}");
+        var (unread, _, why) = VerbRunner.Run("levels", "audit", "--assets", nowhere);
+        Assert.Equal(2, unread);
+        Assert.Contains("No level catalogue could be read", why);
     }
 
     [Fact]
