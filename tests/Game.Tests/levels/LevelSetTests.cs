@@ -88,4 +88,25 @@ public class LevelSetTests
         Assert.Equal(levels.Length, levels.Select(l => l.scenePrefab).Distinct().Count());
         Assert.DoesNotContain(levels, l => string.IsNullOrWhiteSpace(l.name));
     }
+
+    [Fact]
+    public void Special_delivery_counts_the_stickman_its_cannon_fires_and_is_won_at_zero_when_both_men_die()
+    {
+        using var run = new LevelRunner();
+        run.Open(23);
+        var level = LevelManager.Instance!;
+        Assert.Equal(1, level.StickmanCount);
+        var cannon = run.World.FindObjectOfType<Cannon>()!;
+        Assert.True(run.Runner.RunUntil(() => cannon.objRagdoll != null, 600));
+        Assert.Equal(2, level.StickmanCount);
+
+        var outcome = run.Play(23, run.Solution(), PlaySeconds);
+
+        Assert.Equal("won", outcome.Outcome);
+        Assert.Equal(0, outcome.StickmenLeft);
+        Assert.All(run.World.FindObjectsOfType<Ragdoll>(), man => Assert.False(man.isAlive));
+        // The blast's aftermath and the result card that follows change nothing.
+        run.Runner.RunSeconds(3);
+        Assert.Equal(0, level.StickmanCount);
+    }
 }
