@@ -37,6 +37,25 @@ public class LevelSetTests
         Assert.Contains($"All {CatalogueCount()} levels are won with three stars", output);
     }
 
+    // A player's "next level" opens level after level in one world, and the solver's order of
+    // contacts depends on what that world held before. Each level's solution still wins there, not
+    // only in a fresh world as validate and the audit play it: 31's ramp once lay through the corner
+    // of its slot, and how the solver pushed it out decided the level, lost after any other level.
+    [Fact]
+    public void Every_solution_wins_when_its_level_is_opened_after_the_one_before_in_one_world()
+    {
+        using var run = new LevelRunner();
+        var lost = new List<string>();
+        for (var n = 1; n <= run.LevelCount; n++)
+        {
+            run.Open(n);
+            var outcome = run.Play(n, run.Solution(), PlaySeconds);
+            if (!outcome.WonWithThreeStars) lost.Add($"{n}: {outcome.Outcome}, {outcome.Stars} stars");
+        }
+
+        Assert.Empty(lost);
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_level_with_nothing_drawn_does_not_decide_itself(int number)
