@@ -231,6 +231,8 @@ public class LevelAuditTests
         Assert.True(Vector2.Distance(tap[0], tap[^1]) < 0.05f);
         Assert.True(report.Solution.WonWithThreeStars);
         Assert.True(report.Hint!.Won);
+        // The mark is tapped as soon as it shows, not after the 10 s the tracing may wait for it.
+        Assert.InRange(report.Hint.Outcome.Seconds, 0, 8);
         var alone = report.Results.Where(r => r.Trial.Kind == TrialKind.Cheap).ToDictionary(r => r.Trial.Name, r => r.Outcome.Outcome);
         Assert.Equal("undecided", alone["the line alone"]);
         Assert.Equal("lost", alone["the tap alone"]);
