@@ -81,7 +81,8 @@ public class EditorHistoryTests
         Assert.Same(passed, session.Check);
 
         var steps = 0;
-        while (session.Undo()) steps++;
+        // Bounded, so that a history that never runs out fails here rather than hanging.
+        while (steps < 2 * EditHistory.Depth && session.Undo()) steps++;
         // The oldest change falls off the end: the first level can no longer be reached.
         Assert.Equal((EditHistory.Depth, names[0]), (steps, session.Level.Name));
     }
