@@ -132,6 +132,14 @@ public class EditorFilesTests
         rig.Click("Item " + EditorSession.NewName + ".json");
         Assert.Equal((EditorSession.NewName + " 2", text, false), (rig.Session.Stem, rig.Text, rig.Session.Dirty));
         Assert.Equal(text, File.ReadAllText(rig.Library.FileOf(EditorSession.NewName + " 2")));
+
+        // An import that cannot be written is refused, and the level open stays as it was.
+        Directory.CreateDirectory(rig.Library.FileOf(EditorSession.NewName + " 3") + ".tmp");
+        rig.Click("ImportButton");
+        rig.Click("Item " + EditorSession.NewName + ".json");
+        Assert.StartsWith(rig.Word("EditorRefused").Split('{')[0], rig.Session.Message);
+        Assert.Equal(EditorSession.NewName + " 2", rig.Session.Stem);
+        Assert.False(rig.Library.Exists(EditorSession.NewName + " 3"));
     }
 
     [Fact]
