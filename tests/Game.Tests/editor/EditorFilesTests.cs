@@ -161,6 +161,25 @@ public class EditorFilesTests
         Assert.Equal((rig.Text, false), (File.ReadAllText(file), rig.Session.Dirty));
     }
 
+    [Fact]
+    public void ALevelOpenedFromMyLevelsIsNotReplacedByUnsavedWorkLeftFromBefore()
+    {
+        using var f = new GameFixture();
+        var library = new LevelLibrary(f.DataDir);
+        Assert.Null(library.Save(LevelDocument.CreateNew("Kept"), "Kept"));
+        Assert.Null(library.WriteRecovery(LevelDocument.CreateNew("Left over"), null));
+        f.World.Systems.GetOrAdd(() => new Inkblast.Engine.UI.ScreenInfo()).SetSize(1280, 720);
+        f.World.Scenes.Load("LevelSelect");
+        f.Runner.RunUntil(() => f.World.Scenes.ActiveScene.Name == "MainMenu", 60);
+        f.World.Scenes.Load("LevelSelect");
+        Assert.True(f.Runner.RunUntil(() => f.World.Find("MyLevel Kept") != null, 120));
+
+        f.World.Find("MyLevel Kept")!.Transform.Find("EditButton")!.Object.GetComponent<Inkblast.Engine.UI.Button>()!.Click();
+        Assert.True(f.Runner.RunUntil(() => EditorScreen.Current?.Session != null, 120));
+        f.Runner.RunFrames(3);
+        Assert.Equal(("Kept", "Kept"), (EditorSession.Of(f.World).Level.Name, EditorSession.Of(f.World).Stem));
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
