@@ -72,4 +72,26 @@ public class EditorPoseTests
         Assert.True(Vector2.Distance(moved + LevelPiece.Position(platform), handles[1] + new Vector2(0, 1)) < 0.002f, $"{moved} {string.Join(" ", handles)}");
         Assert.Equal(handles[1] + new Vector2(0, 1), rig.Screen.Handles()[1]);
     }
+
+    [Fact]
+    public void AClickChoosesTheSmallestPieceUnderThePointer()
+    {
+        using var rig = new EditorRig();
+        rig.Screen.Place(Palette.ByKey("Rock")!, new Vector2(0, 2));
+        var rock = rig.Session.Selected;
+        rig.Session.Change(_ => GroundShape.SetOutline(rig.Session.SelectedPiece!, GroundShape.Box(8, 4)));
+        rig.Screen.Place(Palette.ByKey("Block")!, new Vector2(2, 1));
+        var block = rig.Session.Selected;
+        rig.Session.Change(_ => GroundShape.SetOutline(rig.Session.SelectedPiece!, GroundShape.Box(3, 2)));
+        rig.Screen.Place(Palette.ByKey("Bomb")!, new Vector2(2, 0));
+        var bomb = rig.Session.Selected;
+        rig.Screen.Select(-1);
+        rig.F.Runner.RunFrames(2);
+
+        foreach (var (at, chosen) in new[] { (new Vector2(2, 0), bomb), (new Vector2(3, 0.5f), block), (new Vector2(-2, 0), rock), (new Vector2(6, 0), -1) })
+        {
+            rig.ClickWorld(at);
+            Assert.True(chosen == rig.Session.Selected, $"at {at}: {rig.Session.Selected}, not {chosen}");
+        }
+    }
 }
