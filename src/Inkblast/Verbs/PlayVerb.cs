@@ -117,6 +117,7 @@ internal static class PlayVerb
                 world.Systems.Get<KeyValueStore>()?.SetInt(GDPRz.StoreKey, 1);
                 var levels = parse.GetValue(MeasureLevels);
                 measure = new WindowMeasure(world, measureFrames, levels >= 0 ? levels : int.MaxValue, sinceMain);
+                world.Systems.Add(measure);
             }
             // The window opens as the player left it (kept in the store); what the command line asks for wins.
             var store = world.Systems.Get<KeyValueStore>();
