@@ -413,6 +413,7 @@ public class EditorScreen : Behaviour
             var piece = Palette.Make(kind, at, UniqueName(level, EditorWords.Get(kind.Word)));
             if (kind.IsOutline) GroundShape.SetOutline(piece, GroundShape.Box(1, 1));
             level.Pieces.Add(piece);
+            if (HintTapMark.IsTap(piece)) HintTapMark.Follow(level);
             index = level.Pieces.Count - 1;
         });
         _session.Selected = index;
@@ -794,6 +795,7 @@ public class EditorScreen : Behaviour
             // The list's picture must not give the solution away.
             foreach (var hint in World.FindObjectsOfType<HintLine>())
                 if (hint.line != null) hint.line.Enabled = false;
+            foreach (var tap in World.FindObjectsOfType<HintTap>()) tap.ShowMark(false);
             _savedSize = camera?.OrthographicSize ?? ViewSize;
             if (camera != null) camera.OrthographicSize = EditorOverlay.HalfHeight;
             _pictureStage = 2;
@@ -809,6 +811,7 @@ public class EditorScreen : Behaviour
         overlay?.SetActive(true);
         foreach (var hint in World.FindObjectsOfType<HintLine>())
             if (hint.line != null) hint.line.Enabled = true;
+        foreach (var tap in World.FindObjectsOfType<HintTap>()) tap.ShowMark(true);
         if (camera != null) camera.OrthographicSize = _savedSize;
         _pictureStage = 0;
     }

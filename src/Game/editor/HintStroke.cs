@@ -74,6 +74,7 @@ public static class HintStroke
             hint["timeToShow"] = LevelPiece.Number(FirstShown + index * ShownApart);
             index++;
         }
+        HintTapMark.Follow(level);
     }
 
     /// <summary>Seconds after the hint is bought that the first stroke shows, and between strokes.</summary>

@@ -9,7 +9,7 @@ namespace Game.Editor;
 /// <summary>
 /// The level as the editor shows it: the document's file instantiated into the world exactly as the
 /// game would build it (time stands still in the editor, so nothing moves), with the solution's hint
-/// lines shown. Knows which live object is which piece, and what lies under a point.
+/// lines and tap marks shown. Knows which live object is which piece, and what lies under a point.
 /// </summary>
 public sealed class LevelView
 {
@@ -47,6 +47,7 @@ public sealed class LevelView
         // The game hides the designer's solution until the hint is bought; the editor shows it.
         foreach (var hint in _root.GetComponentsInChildren<HintLine>(includeInactive: true))
             if (hint.line != null) hint.line.Enabled = true;
+        foreach (var tap in _root.GetComponentsInChildren<HintTap>(includeInactive: true)) tap.ShowMark(true);
     }
 
     /// <summary>The live object of piece <paramref name="index"/>.</summary>

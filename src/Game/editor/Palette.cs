@@ -85,6 +85,8 @@ public static class Palette
             new("EditorFieldWind", "", "Thunder", "windInterval", 0.5f, 0.5f, 60),
             new("EditorFieldWindForce", "", "Thunder", "windForce", 1, 0, 50),
         }),
+        // The solution's lines are drawn with the Solution tool; the tap of a tap-to-drop level is placed.
+        new("Tap", HintTapMark.Template, PieceGroup.Hints),
     };
 
     public static PieceKind? ByKey(string key) => Kinds.FirstOrDefault(k => k.Key == key);

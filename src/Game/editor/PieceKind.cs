@@ -37,4 +37,5 @@ public enum PieceGroup
     Actors,
     Mechanisms,
     Hazards,
+    Hints,
 }

@@ -106,6 +106,23 @@ public class LevelManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Counts in a stickman made while the level is played (a cannon's shot), so that the level waits
+    /// for his death as for the others'. A decided level counts no one in: its count stays at zero.
+    /// </summary>
+    public void CountIn(Ragdoll man)
+    {
+        if (completed || gameOver || !man.isAlive || man.uncounted) return;
+        _stickmanCount++;
+    }
+
+    /// <summary>Counts off a stickman who died; the count never goes below zero.</summary>
+    public void CountOff(Ragdoll man)
+    {
+        if (man.uncounted || _stickmanCount <= 0) return;
+        StickmanCount = _stickmanCount - 1;
+    }
+
     /// <summary>Clears the active flag alone, for callers that end a level without its side effects.</summary>
     public void ClearActive() => active = false;
 

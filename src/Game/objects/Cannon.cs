@@ -76,6 +76,9 @@ public class Cannon : Behaviour
 
         if (objRagdoll != null)
         {
+            // A shot stickman is one more the level waits for, unless the cannon takes him away again.
+            if (destroyObj) objRagdoll.uncounted = true;
+            else LevelManager.Instance?.CountIn(objRagdoll);
             if (objRagdoll.stickArmLeft != null) objRagdoll.stickArmLeft.Enabled = false;
             if (objRagdoll.stickArmRight != null) objRagdoll.stickArmRight.Enabled = false;
             var head = objRagdoll.stickHead?.Object.GetComponent<RigidBody>();

@@ -37,8 +37,14 @@ public class HintTap : Behaviour
     {
         if (after != null) yield return new WaitUntil(() => !after.IsAlive() || after.visible);
         yield return new WaitSeconds(timeToShow);
-        foreach (var mark in _marks)
-            if (mark.IsAlive()) mark.Enabled = true;
+        ShowMark(true);
         shown = true;
+    }
+
+    /// <summary>Shows or hides the mark at once: the editor shows it, its pictures of the level do not.</summary>
+    public void ShowMark(bool show)
+    {
+        foreach (var mark in _marks)
+            if (mark.IsAlive()) mark.Enabled = show;
     }
 }

@@ -28,6 +28,11 @@ public class Ragdoll : Behaviour
     [NonDesignerField] public bool isAlive = true;
     [NonDesignerField] public Body[] stickParts = Array.Empty<Body>();
     public bool canCling;
+    /// <summary>
+    /// A stickman the level does not wait for (a cannon's shot that the cannon takes away again):
+    /// his death counts nothing towards the win.
+    /// </summary>
+    [NonDesignerField] public bool uncounted;
     public SceneObject[] dependentObjects = Array.Empty<SceneObject>();
     public Transform? gun;
     [NonDesignerField] public AudioSource? audioComponent;
@@ -179,7 +184,7 @@ public class Ragdoll : Behaviour
         hanging = false;
         isAlive = false;
         var level = LevelManager.Instance;
-        if (level != null) level.StickmanCount--;
+        level?.CountOff(this);
         SoundManager.Instance.PlayScream();
     }
 

@@ -37,6 +37,25 @@ public class LevelSetTests
         Assert.Contains($"All {CatalogueCount()} levels are won with three stars", output);
     }
 
+    // A player's "next level" opens level after level in one world, and the solver's order of
+    // contacts depends on what that world held before. Each level's solution still wins there, not
+    // only in a fresh world as validate and the audit play it: 31's ramp once lay through the corner
+    // of its slot, and how the solver pushed it out decided the level, lost after any other level.
+    [Fact]
+    public void Every_solution_wins_when_its_level_is_opened_after_the_one_before_in_one_world()
+    {
+        using var run = new LevelRunner();
+        var lost = new List<string>();
+        for (var n = 1; n <= run.LevelCount; n++)
+        {
+            run.Open(n);
+            var outcome = run.Play(n, run.Solution(), PlaySeconds);
+            if (!outcome.WonWithThreeStars) lost.Add($"{n}: {outcome.Outcome}, {outcome.Stars} stars");
+        }
+
+        Assert.Empty(lost);
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_level_with_nothing_drawn_does_not_decide_itself(int number)
@@ -87,5 +106,26 @@ public class LevelSetTests
         Assert.Empty(levels.GroupBy(l => l.name).Where(g => g.Count() > 1).Select(g => g.Key));
         Assert.Equal(levels.Length, levels.Select(l => l.scenePrefab).Distinct().Count());
         Assert.DoesNotContain(levels, l => string.IsNullOrWhiteSpace(l.name));
+    }
+
+    [Fact]
+    public void Special_delivery_counts_the_stickman_its_cannon_fires_and_is_won_at_zero_when_both_men_die()
+    {
+        using var run = new LevelRunner();
+        run.Open(23);
+        var level = LevelManager.Instance!;
+        Assert.Equal(1, level.StickmanCount);
+        var cannon = run.World.FindObjectOfType<Cannon>()!;
+        Assert.True(run.Runner.RunUntil(() => cannon.objRagdoll != null, 600));
+        Assert.Equal(2, level.StickmanCount);
+
+        var outcome = run.Play(23, run.Solution(), PlaySeconds);
+
+        Assert.Equal("won", outcome.Outcome);
+        Assert.Equal(0, outcome.StickmenLeft);
+        Assert.All(run.World.FindObjectsOfType<Ragdoll>(), man => Assert.False(man.isAlive));
+        // The blast's aftermath and the result card that follows change nothing.
+        run.Runner.RunSeconds(3);
+        Assert.Equal(0, level.StickmanCount);
     }
 }

@@ -153,32 +153,46 @@ public class CannonTests
         Assert.True(normal.Letgo && slow.Letgo);
     }
 
-    [Fact]
-    public void AStickmanTheCannonFiresIsKilledByABombAndItsBlastTakesTheOneStandingNearby()
+    /// <summary>A level of one standing stickman on a long floor, and a stickman cannon that has fired once.</summary>
+    private static (LevelManager Level, Ragdoll Standing, Ragdoll Flown) LevelWithAShotStickman(GameFixture f, bool destroyObj = false)
     {
-        using var f = new GameFixture();
         ObjectsKit.QuietServices(f);
         var level = ObjectsKit.Level(f, ObjectsKit.Standing);
         f.Runner.RunFrames(2);
         Assert.Equal(1, level.StickmanCount);
         var standing = f.World.FindObjectOfType<Ragdoll>()!;
         ObjectsKit.Ground(f, 0, -4, 40);
-        var cannon = MakeCannon(f, c => { c.shotsNumber = 1; c.speed = 600; }, "templates/mechanisms/cannon_stickman.json");
+        var cannon = MakeCannon(f, c => { c.shotsNumber = 1; c.speed = 600; c.destroyObj = destroyObj; c.destroyTimer = 60; }, "templates/mechanisms/cannon_stickman.json");
         cannon.Transform.Position = new Vector3(-5, -3, 0);
         Assert.True(f.Runner.RunUntil(() => cannon.objRagdoll != null, 60));
         f.Runner.RunSeconds(2f);
-        var flown = cannon.objRagdoll!;
-        // The shot stickman is not among those counted when the level began, but he is a stickman all the same.
-        Assert.NotSame(standing, flown);
-        Assert.True(flown.isAlive);
+        Assert.NotSame(standing, cannon.objRagdoll);
+        Assert.True(cannon.objRagdoll!.isAlive);
+        return (level, standing, cannon.objRagdoll);
+    }
+
+    [Fact]
+    public void AStickmanTheCannonFiresIsCountedAndOneBlastTakingBothMenWinsAtZero()
+    {
+        using var f = new GameFixture();
+        var (level, standing, flown) = LevelWithAShotStickman(f);
+        // The shot man is one more the level waits for.
+        Assert.Equal(2, level.StickmanCount);
 
         var head = flown.stickHead!.Position;
         var bomb = f.World.Instantiate(ObjectsKit.Load(f, "templates/bombs/00_classic.json"), head + new Vector3(0, 0.6f, 0), Quaternion.Identity);
         bomb.GetComponent<RigidBody>()!.IsKinematic = false;
-        f.Runner.RunSeconds(1f);
+        var lowest = level.StickmanCount;
+        for (var i = 0; i < 60; i++)
+        {
+            f.Runner.RunFrames(1);
+            lowest = Math.Min(lowest, level.StickmanCount);
+        }
 
         Assert.False(flown.isAlive);
         Assert.False(standing.isAlive);
+        Assert.Equal(0, lowest);
+        Assert.Equal(0, level.StickmanCount);
         Assert.True(level.Completed);
     }
 
@@ -214,6 +228,63 @@ public class CannonTests
         var varied = ShotMomenta(150, true, 16);
         Assert.All(varied, m => Assert.InRange(m / plain[0], 0.74f, 1.26f));
         Assert.True(varied.Min() < 0.9f * plain[0] && varied.Max() > 1.1f * plain[0], string.Join(", ", varied));
+    }
+
+    [Theory]
+    // Either man dying first leaves the level waiting for the other.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLevelIsWonOnlyWhenTheLastManDiesWhicheverDiesFirst(bool shotManFirst)
+    {
+        using var f = new GameFixture();
+        var (level, standing, flown) = LevelWithAShotStickman(f);
+        var (first, last) = shotManFirst ? (flown, standing) : (standing, flown);
+
+        first.Die();
+        f.Runner.RunFrames(1);
+        Assert.Equal(1, level.StickmanCount);
+        Assert.False(level.Completed);
+
+        last.Die();
+        last.Die();
+        f.Runner.RunFrames(1);
+        Assert.Equal(0, level.StickmanCount);
+        Assert.True(level.Completed);
+    }
+
+    [Fact]
+    public void AShotStickmanTheCannonTakesAwayAgainIsNotWaitedForAndHisDeathCountsNothing()
+    {
+        using var f = new GameFixture();
+        var (level, standing, flown) = LevelWithAShotStickman(f, destroyObj: true);
+        Assert.Equal(1, level.StickmanCount);
+
+        flown.Die();
+        f.Runner.RunFrames(1);
+        Assert.Equal(1, level.StickmanCount);
+        Assert.False(level.Completed);
+
+        standing.Die();
+        f.Runner.RunFrames(1);
+        Assert.Equal(0, level.StickmanCount);
+        Assert.True(level.Completed);
+    }
+
+    [Fact]
+    public void AStickmanShotAfterTheLevelIsWonLeavesTheCountAtZero()
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        var level = ObjectsKit.Level(f, ObjectsKit.Standing);
+        f.Runner.RunFrames(2);
+        f.World.FindObjectOfType<Ragdoll>()!.Die();
+        Assert.True(level.Completed);
+        ObjectsKit.Ground(f, 0, -4, 40);
+        var cannon = MakeCannon(f, c => { c.shotsNumber = 1; c.speed = 600; }, "templates/mechanisms/cannon_stickman.json");
+        Assert.True(f.Runner.RunUntil(() => cannon.objRagdoll != null, 60));
+
+        cannon.objRagdoll!.Die();
+        Assert.Equal(0, level.StickmanCount);
     }
 
     [Fact]

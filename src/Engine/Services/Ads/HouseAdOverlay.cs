@@ -17,6 +17,13 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
     private const string Folder = "pictures/ads";
     private const int AboveEverything = 10_000;
 
+    /// <summary>
+    /// The strip along the top, in reference pixels, that holds the close button and the countdown:
+    /// the ad's picture fits below it, so neither covers the picture's own logo and words at any
+    /// window size (the pictures use their whole frame, with no corner that is always empty).
+    /// </summary>
+    public const float ControlBand = 160;
+
     /// <summary>Dark ink at 85 %: white words on it read on any picture behind.</summary>
     public static readonly Color CountdownPillColour = new(0.07f, 0.07f, 0.09f, 0.85f);
 
@@ -82,10 +89,15 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
         var backdrop = Child("Backdrop", _canvas);
         backdrop.GetComponent<RectTransform>()!.Stretch();
         var shade = backdrop.AddComponent<Image>();
-        shade.color = new Color(0.05f, 0.05f, 0.08f, 0.92f);
+        // Opaque: the picture leaves the control strip (and the sides of a wide window) bare, and the game
+        // showing through there would look like part of the ad.
+        shade.color = new Color(0.05f, 0.05f, 0.08f, 1f);
 
         var art = Child("Ad", _canvas);
-        art.GetComponent<RectTransform>()!.Stretch();
+        var artRect = art.GetComponent<RectTransform>()!;
+        artRect.Stretch();
+        artRect.anchoredPosition = new Vector2(0, -ControlBand / 2);
+        artRect.sizeDelta = new Vector2(0, -ControlBand);
         var image = art.AddComponent<Image>();
         image.sprite = picture;
         image.preserveAspect = true;
@@ -95,9 +107,9 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
         var closeRect = close.GetComponent<RectTransform>()!;
         closeRect.anchorMin = closeRect.anchorMax = new Vector2(0, 1);
         closeRect.pivot = new Vector2(0, 1);
-        closeRect.anchoredPosition = new Vector2(36, -36);
+        closeRect.anchoredPosition = new Vector2(24, -24);
         closeRect.sizeDelta = new Vector2(120, 120);
-        // Top left, on a round button of its own: the ad pictures carry their "AD" badge top right.
+        // Top left in the control strip, on a round button of its own: the ad pictures carry their "AD" badge top right.
         var closeImage = close.AddComponent<Image>();
         closeImage.sprite = "pictures/ui/button_round.png";
         var button = close.AddComponent<Button>();
@@ -113,12 +125,12 @@ public sealed class HouseAdOverlay : IHouseAdPresenter, IFrameAdvanceSystem
         _countdown = null;
         if (session.Kind == AdKind.Rewarded)
         {
-            // A dark pill under light words: legible on every ad picture, pale paper or dark art.
+            // A dark pill under light words, beside the close button in the control strip.
             var pill = Child("CountdownPill", _canvas);
             var p = pill.GetComponent<RectTransform>()!;
             p.anchorMin = p.anchorMax = new Vector2(0, 1);
             p.pivot = new Vector2(0, 1);
-            p.anchoredPosition = new Vector2(180, -46);
+            p.anchoredPosition = new Vector2(168, -34);
             p.sizeDelta = new Vector2(640, 100);
             var pillImage = pill.AddComponent<Image>();
             pillImage.color = CountdownPillColour;

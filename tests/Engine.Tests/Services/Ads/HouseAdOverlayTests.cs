@@ -15,9 +15,9 @@ public sealed class HouseAdOverlayTests
     private static readonly byte[] Png = Convert.FromBase64String(
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNkYPhfDwAChwGA60e6kgAAAABJRU5ErkJggg==");
 
-    private static (UiFixture Ui, HouseAdService Ads, HouseAdOverlay Overlay, List<string> Events) Make(bool withPictures = true)
+    private static (UiFixture Ui, HouseAdService Ads, HouseAdOverlay Overlay, List<string> Events) Make(bool withPictures = true, int width = 1920, int height = 1080)
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(width, height);
         if (withPictures)
         {
             Directory.CreateDirectory(Path.Combine(ui.Core.Root, "pictures/ads"));
@@ -79,6 +79,39 @@ public sealed class HouseAdOverlayTests
         ui.Click(ui.World.Find("Close")!.GetComponent<RectTransform>()!.ScreenRect.Center);
         ui.Frame(2);
         Assert.Equal(new[] { "reward", "rewarded hidden" }, events.Where(e => e.StartsWith("re")).ToArray());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 360)]
+    [InlineData(2560, 1440)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheCloseButtonAndTheCountdownSitInAStripAboveThePictureAndCoverNoneOfIt(int width, int height)
+    {
+        var (ui, ads, _, _) = Make(width: width, height: height);
+        using var _ = ui;
+        ads.LoadRewarded(Reward);
+        ui.Frame(2);
+        ads.ShowRewarded(Reward);
+        ui.Frame(2);
+        UiRect Of(string name) => ui.World.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+        var art = Of("Ad");
+        var close = Of("Close");
+        var pill = Of("CountdownPill");
+
+        // The picture is drawn inside its rectangle (kept to its shape): nothing of the controls is over it.
+        foreach (var control in new[] { close, pill })
+        {
+            Assert.Equal(0, art.Intersect(control).Width * art.Intersect(control).Height);
+            Assert.True(control.X >= 0 && control.XMax <= width && control.Y >= 0 && control.YMax <= height, $"{control} off a {width}x{height} window");
+        }
+        Assert.Equal(0, close.Intersect(pill).Width * close.Intersect(pill).Height);
+        // The picture keeps the rest of the window.
+        Assert.Equal(0, art.X, 0.01f);
+        Assert.Equal(0, art.Y, 0.01f);
+        Assert.Equal(width, art.Width, 0.01f);
+        Assert.True(art.Height >= height * 0.8f, $"the picture is {art.Height} of {height} high");
     }
 
     [Theory]
