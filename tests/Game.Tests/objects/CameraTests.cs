@@ -180,6 +180,28 @@ public class CameraTests
         Assert.Equal(4f, follow.Camera.Transform.Position.X, 4);
     }
 
+    /// <summary>
+    /// A target falling or climbing steadily is led: the camera aims 0.55 s of its motion ahead and
+    /// trails by its damping (0.2 s of motion), so it settles 0.35 s of motion ahead of the target
+    /// rather than behind it.
+    /// </summary>
+    [Theory]
+    [InlineData(-6f)]
+    [InlineData(4f)]
+    public void A_falling_or_climbing_target_is_led_not_trailed(float vy)
+    {
+        using var f = new GameFixture();
+        var follow = MakeFollow(f, zoomOn: false);
+        f.Runner.RunFrames(2);
+        follow.Body.Velocity = new Vector2(0, vy);
+
+        f.Runner.RunSeconds(2);
+
+        var ahead = follow.Camera.Transform.Position.Y - follow.Body.Position.Y;
+        Assert.Equal(0.35f * vy, ahead, 0.3f);
+        Assert.Equal(-10f, follow.Camera.Transform.Position.Z, 2);
+    }
+
     [Fact]
     public void Without_a_target_body_it_follows_the_plain_position_with_its_offset()
     {
