@@ -93,6 +93,43 @@ public class ThunderTests
     }
 
     [Fact]
+    public void Flashes_and_gusts_show_by_the_camera_wherever_it_is_with_their_sounds()
+    {
+        using var f = new GameFixture();
+        var camera = f.World.CreateObject<Camera>("Main Camera");
+        camera.Object.Tag = "MainCamera";
+        camera.Transform.Position = new Vector3(30, 4, -10);
+        var storm = MakeStorm(f, s => s.lightning = false);
+        f.Runner.RunFrame();
+
+        storm.StartRoutine("Lightning");
+        storm.StartRoutine("WindGust");
+        var bolt = f.World.Roots.Single(r => r.Name.StartsWith("Lightning", StringComparison.Ordinal)).Transform.Position;
+        var gust = f.World.Roots.Single(r => r.Name.StartsWith("Wind", StringComparison.Ordinal)).Transform.Position;
+        Assert.InRange(bolt.X, 27f, 33f);
+        Assert.InRange(bolt.Y, 3f, 5f);
+        Assert.Equal(-8f, bolt.Z);
+        Assert.Equal(new Vector3(30, 4, -9), gust);
+        // Thunder as loud as the storm's source, the wind at two fifths of it.
+        var full = storm.audioSource!.Volume;
+        Assert.Contains(f.Sound.Played, p => storm.lightningSounds.Any(c => c.Path == p.ClipPath) && MathF.Abs(p.Volume - full) < 1e-4f);
+        Assert.Contains(f.Sound.Played, p => storm.windSounds.Any(c => c.Path == p.ClipPath) && MathF.Abs(p.Volume - 0.4f * full) < 1e-4f);
+    }
+
+    [Fact]
+    public void A_flash_cut_short_by_the_next_takes_its_bolt_away()
+    {
+        using var f = new GameFixture();
+        MakeStorm(f, s => { s.lightningInterval = 1; s.lightningLength = 10; });
+        for (var frame = 0; frame < 60 * 6; frame++)
+        {
+            f.Runner.RunFrame();
+            Assert.True(f.World.Roots.Count(r => r.IsAlive && r.Name.StartsWith("Lightning", StringComparison.Ordinal)) <= 1);
+        }
+        Assert.True(BoltShowing(f));
+    }
+
+    [Fact]
     public void The_rain_loops_on_the_storms_own_source()
     {
         using var f = new GameFixture();
