@@ -129,6 +129,27 @@ public class WaterTests
         Assert.Equal(water.ypositions[middle], water.meshes[middle].Vertices[0].Y);
     }
 
+    /// <summary>A splash at a point of the surface (in node spacings from the left end) dips the nearest node and shows its effect just under it.</summary>
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(5.4f, 5)]
+    [InlineData(5.6f, 6)]
+    [InlineData(11.9f, 12)]
+    public void A_splash_dips_the_nearest_node_and_shows_under_it(float along, int node)
+    {
+        using var f = new GameFixture();
+        var water = MakeWater(f, 4f);
+        var spacing = water.xpositions[1] - water.xpositions[0];
+
+        water.Splash(water.xpositions[0] + along * spacing, -0.1f);
+
+        Assert.Equal(-0.1f, water.velocities[node]);
+        Assert.Equal(1, water.velocities.Count(v => v != 0));
+        var effect = f.World.Roots.Single(r => r.IsAlive && r.Name.StartsWith("Splash", StringComparison.Ordinal)).Transform.Position;
+        Assert.Equal(water.xpositions[node], effect.X, 4);
+        Assert.Equal(Top - 0.35f, effect.Y, 4);
+    }
+
     [Theory]
     [InlineData(-1.5f)]
     [InlineData(3.01f)]
