@@ -135,6 +135,19 @@ public class CameraTests
     }
 
     [Fact]
+    public void The_zoom_starts_from_the_cameras_own_size_and_closes_in_within_about_a_second()
+    {
+        using var f = new GameFixture();
+        var follow = MakeFollow(f, zoomOn: true);
+        f.Runner.RunFrame();
+        Assert.InRange(follow.Camera.cam!.OrthographicSize, 5f, 5.2f);
+
+        // From 5.2 towards 2.5 at 1.2 of the way per second: e^−1.2 of the 2.7 is left after a second.
+        f.Runner.RunSeconds(1);
+        Assert.Equal(2.5f + 2.7f * MathF.Exp(-1.2f), follow.Camera.cam.OrthographicSize, 0.1f);
+    }
+
+    [Fact]
     public void With_zoom_off_the_size_stays_at_the_largest_whatever_the_speed()
     {
         using var f = new GameFixture();

@@ -85,7 +85,8 @@ public class ThunderTests
 
         storm.StartRoutine("WindGust");
         f.Runner.RunSeconds(0.5f);
-        Assert.Equal(-6f, storm.particles!.ForceOverLifetime.Force.X);
+        Assert.True(storm.particles!.ForceOverLifetime.Enabled);
+        Assert.Equal(-6f, storm.particles.ForceOverLifetime.Force.X);
 
         f.Runner.RunSeconds(0.6f);
         Assert.Equal(-1f, storm.particles.ForceOverLifetime.Force.X);
@@ -114,6 +115,32 @@ public class ThunderTests
         var full = storm.audioSource!.Volume;
         Assert.Contains(f.Sound.Played, p => storm.lightningSounds.Any(c => c.Path == p.ClipPath) && MathF.Abs(p.Volume - full) < 1e-4f);
         Assert.Contains(f.Sound.Played, p => storm.windSounds.Any(c => c.Path == p.ClipPath) && MathF.Abs(p.Volume - 0.4f * full) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Gusts_come_between_three_quarters_and_five_quarters_of_their_interval_while_the_wind_is_on(bool wind)
+    {
+        using var f = new GameFixture();
+        MakeStorm(f, s => { s.lightning = false; s.wind = wind; s.windInterval = 4; s.gustLength = 0.5f; });
+        var gusts = new List<float>();
+        var showing = false;
+        for (var frame = 0; frame < 60 * 20; frame++)
+        {
+            f.Runner.RunFrame();
+            var now = f.World.Roots.Any(r => r.IsAlive && r.Name.StartsWith("Wind", StringComparison.Ordinal));
+            if (now && !showing) gusts.Add(f.World.Time.Time);
+            showing = now;
+        }
+
+        Assert.Equal(wind, gusts.Count >= 3);
+        var last = 0f;
+        foreach (var t in gusts)
+        {
+            Assert.InRange(t - last, 3f, 5f + 2f / 60f);
+            last = t;
+        }
     }
 
     [Fact]
