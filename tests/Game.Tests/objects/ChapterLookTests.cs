@@ -12,8 +12,8 @@ public class ChapterLookTests
 {
     /// <summary>
     /// A sloping earth piece (its top rising from y −2 at x −10 to 0 at x 10, the piece moved down
-    /// by 1), a rock piece, the paper, and two stickmen near a sky place and two standing places
-    /// are: the chapter's look goes on the earth and the paper only, and its doodles stand on the
+    /// by 1), a rock piece, the paper, a bomb near a sky place and a stickman near two standing
+    /// places: the chapter's look goes on the earth and the paper only, and its doodles stand on the
     /// slope and float in the sky in their order of preference, skipping the places in play.
     /// </summary>
     [Fact]
@@ -45,7 +45,7 @@ public class ChapterLookTests
         var rock = Piece("Rock", false);
         rock.Transform.Position = new Vector3(0, -40, 0);
         var paper = f.World.CreateObject<SpriteRenderer>("Paper");
-        ObjectsKit.TinyMan(f, new Vector2(-6, 1.2f), (Body.BodyTypes.Torso, 1, Vector3.Zero));
+        ObjectsKit.Spawn(f, ObjectsKit.ClassicBomb, -6, 1.2f);
         ObjectsKit.TinyMan(f, new Vector2(-8, -2.5f), (Body.BodyTypes.Torso, 1, Vector3.Zero));
         var dresser = f.World.CreateObject<ChapterLook>("ChapterLook");
         f.Runner.RunFrame();
@@ -60,7 +60,7 @@ public class ChapterLookTests
 
         var doodles = dresser.Transform.Children.Select(c => c.Object.GetComponent<SpriteRenderer>()!).ToList();
         var at = doodles.Select(d => new Vector2(MathF.Round(d.Transform.Position.X, 2), MathF.Round(d.Transform.Position.Y, 2))).ToArray();
-        // The sky's first place is taken by the stickman 2.1 below it (the clearance reaches half again as
+        // The sky's first place is taken by the bomb 2.1 below it (the clearance reaches half again as
         // far up and down as across); on the ground, −8.3 and −7 by the one at −8.
         Assert.Equal(new[] { new Vector2(5.9f, 3.0f), new Vector2(-2.6f, 3.6f), new Vector2(2.6f, 3.5f), new Vector2(8.3f, -1.17f), new Vector2(7.0f, -1.3f) }, at);
         Assert.Equal(new[] { meadow.sky[1], meadow.sky[0], meadow.standing[0], meadow.standing[0] }, doodles.Skip(1).Select(d => d.Sprite));
