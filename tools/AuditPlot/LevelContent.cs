@@ -4,13 +4,14 @@ namespace Inkblast.Tools.AuditPlot;
 
 /// <summary>
 /// What a level is made of, read from its template: the mechanisms a player meets in it (templates
-/// of mechanisms, hazards, water and weather, stickmen other than the standing one, a tap that
-/// drops the bomb, a start countdown; a camera rig is how the level is seen, not something to solve) and whether its solution has a shaped stroke (a hint
-/// line of more than two points). The audit's JSON says how a level plays; this says what it asks.
+/// of mechanisms, hazards and water, stickmen other than the standing one, a tap that drops the
+/// bomb, a start countdown; a camera rig is how the level is seen and the storm how it looks: its
+/// rain, wind and lightning touch no body, so neither is something to solve) and whether its
+/// solution has a shaped stroke (a hint line of more than two points). The audit's JSON says how a level plays; this says what it asks.
 /// </summary>
 internal sealed record LevelContent(string Chapter, IReadOnlySet<string> Mechanisms, bool Shaped)
 {
-    private static readonly string[] MechanismFolders = { "mechanisms/", "hazards/", "water/", "weather/" };
+    private static readonly string[] MechanismFolders = { "mechanisms/", "hazards/", "water/" };
 
     /// <summary>The catalogue's levels in order, each read from its template; a level whose file cannot be read has no content.</summary>
     public static List<LevelContent?> ReadCatalogue(string assets)

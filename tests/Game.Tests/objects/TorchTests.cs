@@ -145,6 +145,39 @@ public class TorchTests
         Assert.Equal(1, SmokeCount(f));
     }
 
+    [Fact]
+    public void Spray_that_falls_on_a_slope_runs_down_it_to_a_torch_at_its_foot()
+    {
+        // The jet falls straight down well left of the torch: only the slope under it carries the
+        // water there, sliding along it and on along the floor, as it runs down a drawn line.
+        using var f = new GameFixture();
+        var torch = MakeTorch(f, selfActive: true);
+        torch.Transform.Position = new Vector3(0, -0.75f, 0);
+        var floor = f.World.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector2(6, 1);
+        var slope = f.World.CreateObject("Slope");
+        slope.Transform.Position = new Vector3(-2.1f, 0.6f, 0);
+        slope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -30 * MathF.PI / 180);
+        slope.AddComponent<BoxCollider>().Size = new Vector2(2.6f, 0.1f);
+        var spray = f.World.Instantiate(f.World.Assets.Load<Template>("templates/water/water_spray.json"), new Vector3(-2.6f, 3f, 0),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -120 * MathF.PI / 180));
+
+        Assert.True(f.Runner.RunUntil(() => !torch.active, 60 * 4), "the water never ran down to the torch");
+
+        // Without the slope the jet drops on the floor where it falls and goes no further.
+        using var bare = new GameFixture();
+        var dry = MakeTorch(bare, selfActive: true);
+        dry.Transform.Position = new Vector3(0, -0.75f, 0);
+        var bareFloor = bare.World.CreateObject("Floor");
+        bareFloor.Transform.Position = new Vector3(0, -0.5f, 0);
+        bareFloor.AddComponent<BoxCollider>().Size = new Vector2(6, 1);
+        bare.World.Instantiate(bare.World.Assets.Load<Template>("templates/water/water_spray.json"), new Vector3(-2.6f, 3f, 0),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -120 * MathF.PI / 180));
+        bare.Runner.RunSeconds(4);
+        Assert.True(dry.active);
+    }
+
     private sealed class Scorched : Behaviour, IParticleCollisionHandler
     {
         public readonly List<string> by = new();

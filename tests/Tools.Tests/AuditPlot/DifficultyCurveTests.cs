@@ -17,6 +17,7 @@ public class DifficultyCurveTests
             { "template": "templates/mechanisms/rope.json" },
             { "template": "templates/mechanisms/rope_cutter.json" },
             { "template": "templates/cameras/follow_camera.json" },
+            { "template": "templates/weather/storm.json" },
             { "template": "templates/stickman/standing.json" },
             { "template": "templates/stickman/hanging.json" },
             { "name": "Tap", "components": [ { "type": "SpawnOnClickController" } ] },
