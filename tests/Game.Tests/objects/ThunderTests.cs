@@ -144,16 +144,18 @@ public class ThunderTests
     }
 
     [Fact]
-    public void A_flash_cut_short_by_the_next_takes_its_bolt_away()
+    public void A_flash_cut_short_by_the_next_takes_its_bolt_away_and_leaves_the_next_one_be()
     {
         using var f = new GameFixture();
-        MakeStorm(f, s => { s.lightningInterval = 1; s.lightningLength = 10; });
+        // Flashes come every 0.75 to 1.25 s and would last 2: each is cut short by the next, whose
+        // bolt then shows until the one after (the earlier flash's end does not take it away).
+        MakeStorm(f, s => { s.lightningInterval = 1; s.lightningLength = 2; });
+        Assert.True(f.Runner.RunUntil(() => BoltShowing(f), 120));
         for (var frame = 0; frame < 60 * 6; frame++)
         {
             f.Runner.RunFrame();
-            Assert.True(f.World.Roots.Count(r => r.IsAlive && r.Name.StartsWith("Lightning", StringComparison.Ordinal)) <= 1);
+            Assert.Equal(1, f.World.Roots.Count(r => r.IsAlive && r.Name.StartsWith("Lightning", StringComparison.Ordinal)));
         }
-        Assert.True(BoltShowing(f));
     }
 
     [Fact]
