@@ -157,8 +157,16 @@ public class BodyTests
         handPart.bodyType = LeftHand;
         handPart.pRagDoll = man;
         f.Runner.RunFrames(1);
+        // Held to the body as a limb is: both of its joints on.
+        var armHinge = arm.GetComponent<HingeJoint>()!;
+        var armFixed = arm.GetComponent<FixedJoint>()!;
+        armHinge.Enabled = armFixed.Enabled = true;
 
         arm.BreakPart();
+        // Let go of by both, not left pinned to the world or to the body.
+        Assert.False(armHinge.Enabled);
+        Assert.False(armFixed.Enabled);
+        Assert.Null(armHinge.ConnectedBody);
         Assert.True(arm.detached);
         Assert.True(handPart.detached);
         Assert.Same(arm.Transform, hand.Transform.Parent);
