@@ -71,6 +71,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         _world = world;
         _options = options;
         _render = RenderSystem.Of(world);
+        _tick = new HostTick(world, () => _hostClock.Elapsed.TotalSeconds, options.MaxFrameSeconds);
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -105,6 +106,7 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
 
     private bool _sceneLoadedSinceDraw;
     private bool _updatedOnce;
+    private readonly HostTick _tick = null!;
 
     /// <summary>The exit code when the start was called off (the window is never shown), else null.</summary>
     public int? NotStarted { get; }
@@ -344,9 +346,13 @@ internal sealed class DesktopGame : Game, IApplicationQuit, IScreenCapture
         // MonoGame runs one update before its loop starts and draws only from the loop's first tick
         // on, which updates again first: the first update's draw list would never be shown. It
         // loads the first scene (the consent gate), whose pictures then decode for the next frame.
-        if (!_updatedOnce) _render.SkipNextBuild();
-        _updatedOnce = true;
-        _world.RunFrame(delta);
+        if (!_updatedOnce)
+        {
+            _render.SkipNextBuild();
+            _updatedOnce = true;
+            _world.RunFrame(delta);
+        }
+        else _tick.Run(delta);
         WatchForStartProblem();
         base.Update(gameTime);
     }

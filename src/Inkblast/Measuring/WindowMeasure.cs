@@ -13,11 +13,12 @@ namespace Inkblast.Measuring;
 /// The window's measuring run: it notes the first drawn frame of the main menu (printing
 /// "first-menu-frame" the moment it is drawn, so a parent process can time it from its own launch),
 /// the menu's draw calls for some frames, then opens every level in turn, times the load to the
-/// level's first drawn frame, draws the level's solution with a scripted pointer and prints the draw
+/// level's first drawn frame (from the request made inside a frame, where the game's own requests
+/// are made), draws the level's solution with a scripted pointer and prints the draw
 /// calls of each frame of play, for at least the given frames and on until a second after the level
 /// is decided (at most 21 s of play). It quits when the last level has been measured.
 /// </summary>
-internal sealed class WindowMeasure
+internal sealed class WindowMeasure : IFrameAdvanceSystem
 {
     private readonly World _world;
     private readonly int _frames;
@@ -29,6 +30,7 @@ internal sealed class WindowMeasure
     private int _level;
     private bool _menuSeen;
     private bool _loading;
+    private bool _openDue;
     private int _framesInPart;
     private long _loadStart;
     private double _loadMs;
@@ -108,6 +110,18 @@ internal sealed class WindowMeasure
             _input = system.Source as FakeInputSource ?? new FakeInputSource();
             system.Source = _input;
         }
+        _openDue = true;
+    }
+
+    /// <summary>
+    /// The next level is asked for inside a frame, after every behaviour's update, as a key or a
+    /// routine of the game asks for a scene (a click asks earlier, at the frame's start), and timed
+    /// from there.
+    /// </summary>
+    public void Advance(float deltaTime, float unscaledDeltaTime)
+    {
+        if (!_openDue) return;
+        _openDue = false;
         PlayerData.Instance.curLevel = _level - 1;
         _world.Scenes.Load("Level");
         _loading = true;

@@ -90,6 +90,15 @@ internal static class PlayVerb
         var dataDir = parse.GetValue(CommonOptions.DataDir);
         // A measuring run never touches the player's own progress.
         if (measureFrames > 0 && dataDir == null) dataDir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "inkblast-measure-" + Guid.NewGuid().ToString("N")));
+        // Play allocates next to nothing per frame, so collections are rare; what matters is that
+        // none stops a frame for long. Sustained low latency keeps full blocking collections away
+        // while the window runs (background collections go on), at the price of a larger heap. It is
+        // set before the start-up hold, which keeps the mode as it finds it and cannot change it.
+        if (System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.NoGCRegion)
+        {
+            System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+            StartupCollectionHold.Begin();
+        }
         // The world (the data folder, the store, the services, the sound device) is made on another
         // thread while this one starts the window system and makes the window, which takes as long.
         // Nothing the game keeps per thread is touched there: the world becomes this thread's game
@@ -108,6 +117,7 @@ internal static class PlayVerb
             if (scene != null && world.Scenes.IndexOf(scene) < 0)
             {
                 Console.Error.WriteLine($"No scene '{scene}' in the build list. Scenes: {string.Join(", ", world.Scenes.BuildList)}.");
+                StartupCollectionHold.End();
                 return DesktopHost.Start.Exit(2);
             }
             WindowMeasure? measure = null;
@@ -117,6 +127,7 @@ internal static class PlayVerb
                 world.Systems.Get<KeyValueStore>()?.SetInt(GDPRz.StoreKey, 1);
                 var levels = parse.GetValue(MeasureLevels);
                 measure = new WindowMeasure(world, measureFrames, levels >= 0 ? levels : int.MaxValue, sinceMain);
+                world.Systems.Add(measure);
             }
             // The window opens as the player left it (kept in the store); what the command line asks for wins.
             var store = world.Systems.Get<KeyValueStore>();
@@ -146,10 +157,7 @@ internal static class PlayVerb
                 };
             }
 
-            // Play allocates next to nothing per frame, so collections are rare; what matters is that
-            // none stops a frame for long. Sustained low latency keeps full blocking collections away
-            // while the window runs (background collections go on), at the price of a larger heap.
-            System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+            StartupCollectionHold.Install(world);
             LoadTimeCollection.Install(world);
             LevelWarmUp.Install(world);
             var capture = parse.GetValue(Capture);

@@ -69,6 +69,11 @@ public class EditorFlowTests
         var check = rig.Session.Check;
         Assert.NotNull(check);
         Assert.True(check!.Passed, string.Join("; ", check.Lines.Select(l => $"{l.Rule}: {l.Detail}")));
+        // Each rule the panel lists is shown kept (a straight solution has no straight-line rule to show).
+        Assert.Equal(new[] { "solution wins with three stars", "nothing drawn does not win", "no cheap stroke wins three stars",
+            "small slips of the hand still win", "the paid hint wins" }, check.Lines.Select(l => l.Rule));
+        Assert.All(check.Lines, l => Assert.True(l.Passed, $"{l.Rule}: {l.Detail}"));
+        Assert.Equal("3 star(s)", check.Lines[0].Detail);
         rig.F.Runner.RunFrames(2);
         Assert.NotNull(rig.Find("Properties/Heading"));
         rig.Click("FinishButton");

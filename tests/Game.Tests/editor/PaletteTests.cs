@@ -36,23 +36,42 @@ public class PaletteTests
         foreach (var h in kind.AllHandles) Assert.NotNull(built.Transform.GetChild(1).Find(h));
     }
 
+    /// <summary>Outlines and where their grass edge lies: its middle, width and the top it sits on (no grass: width 0).</summary>
     [Theory]
-    [InlineData(new[] { -2f, -1, -2, 0, 2, 0, 2, -1 }, true, 0f, 4f)]
-    [InlineData(new[] { -2f, -1, -2, 0, 0, 1, 2, 0, 2, -1 }, false, 0, 0)]
-    [InlineData(new[] { -3f, -1, -3, 1, -1, 1, 1, 0, 3, 0, 3, -1 }, true, -2f, 2f)]
-    public void TheGrassEdgeLiesAlongTheHighestFlatTop(float[] xy, bool shown, float middle, float width)
+    [InlineData("a box", new[] { -2f, -1, -2, 0, 2, 0, 2, -1 }, 0f, 4f, 0f)]
+    [InlineData("a peak", new[] { -2f, -1, -2, 0, 0, 1, 2, 0, 2, -1 }, 0f, 0f, 0f)]
+    [InlineData("a higher short top", new[] { -3f, -1, -3, 1, -1, 1, 1, 0, 3, 0, 3, -1 }, -2f, 2f, 1f)]
+    [InlineData("a box away from the middle", new[] { 4f, -1, 4, 0.5f, 6, 0.5f, 6, -1 }, 5f, 2f, 0.5f)]
+    [InlineData("a top tilted by 5 cm", new[] { -2f, -1, -2, 0, 2, 0.05f, 2, -1 }, 0f, 0f, 0f)]
+    [InlineData("a knob too small for grass", new[] { -2f, -1, -2, 0, 0.5f, 0, 0.5f, 0.5f, 0.7f, 0.5f, 0.7f, 0, 2, 0, 2, -1 }, -0.75f, 2.5f, 0f)]
+    [InlineData("two tops, the longer first", new[] { -3f, -1, -3, 0, 0, 0, 0, -0.5f, 1, -0.5f, 1, 0, 2, 0, 2, -1 }, -1.5f, 3f, 0f)]
+    [InlineData("two tops, the longer second", new[] { -2f, -1, -2, 0, -1, 0, -1, -0.5f, 0, -0.5f, 0, 0, 3, 0, 3, -1 }, 1.5f, 3f, 0f)]
+    public void TheGrassEdgeLiesAlongTheHighestLongestFlatTop(string what, float[] xy, float middle, float width, float top)
     {
         var points = Enumerable.Range(0, xy.Length / 2).Select(i => new Vector2(xy[2 * i], xy[2 * i + 1])).ToList();
         var piece = Palette.Make(Palette.ByKey("Grass")!, Vector2.Zero, "g");
+        // Reshaped from a peak (no grass) as a designer drags corners: the edge must show again.
+        GroundShape.SetOutline(piece, new Vector2[] { new(-1, -1), new(0, 1), new(1, -1) });
         GroundShape.SetOutline(piece, points);
         var edge = LevelPiece.Override(piece, GroundShape.EdgeChild, create: false)!;
-        if (!shown)
+        if (width == 0)
         {
-            Assert.False(edge["active"]!.GetValue<bool>());
+            Assert.False(edge["active"]!.GetValue<bool>(), what);
             return;
         }
         Assert.Null(edge["active"]);
-        Assert.Equal(middle, LevelPiece.ReadVector(edge["position"], Vector2.Zero).X, 3);
-        Assert.Equal(width / GroundShape.EdgePictureWidth, LevelPiece.ReadVector(edge["scale"], Vector2.Zero).X, 2);
+        var at = LevelPiece.ReadVector(edge["position"], Vector2.Zero);
+        Assert.Equal((middle, top - 0.04f), (MathF.Round(at.X, 3), MathF.Round(at.Y, 3)));
+        Assert.Equal(MathF.Round(width / GroundShape.EdgePictureWidth, 3), MathF.Round(LevelPiece.ReadVector(edge["scale"], Vector2.Zero).X, 3));
+    }
+
+    [Fact]
+    public void ARockBlockIsAUnitSquareHangingFromWhereItWasPlaced()
+    {
+        using var rig = new EditorRig();
+        rig.Screen.Place(Palette.ByKey("Block")!, new Vector2(2, 1));
+        var block = rig.Session.SelectedPiece!;
+        var corners = LevelPiece.Outline(block).Select(p => p + LevelPiece.Position(block));
+        Assert.Equal(new Vector2[] { new(1.5f, 0), new(1.5f, 1), new(2.5f, 1), new(2.5f, 0) }, corners);
     }
 }
