@@ -145,7 +145,7 @@ public class BodyTests
     {
         using var f = new GameFixture();
         ObjectsKit.QuietServices(f, blood: true);
-        var man = ObjectsKit.TinyMan(f, Vector2.Zero, (LeftArm, 0, Vector3.Zero));
+        var man = ObjectsKit.TinyMan(f, new Vector2(3, 2), (LeftArm, 0, Vector3.Zero));
         var arm = man.stickParts[0];
         var hand = f.World.CreateObject("LeftHand", arm.Transform);
         hand.Tag = "NPC";
@@ -157,8 +157,18 @@ public class BodyTests
         handPart.bodyType = LeftHand;
         handPart.pRagDoll = man;
         f.Runner.RunFrames(1);
+        // Held to the body as a limb is: both of its joints on.
+        var armHinge = arm.GetComponent<HingeJoint>()!;
+        var armFixed = arm.GetComponent<FixedJoint>()!;
+        armHinge.Enabled = armFixed.Enabled = true;
 
         arm.BreakPart();
+        // Let go of by both, not left pinned to the world or to the body, and off where it was.
+        Assert.Null(arm.Transform.Parent);
+        Assert.Equal(new Vector3(3, 2, 0), arm.Transform.Position);
+        Assert.False(armHinge.Enabled);
+        Assert.False(armFixed.Enabled);
+        Assert.Null(armHinge.ConnectedBody);
         Assert.True(arm.detached);
         Assert.True(handPart.detached);
         Assert.Same(arm.Transform, hand.Transform.Parent);

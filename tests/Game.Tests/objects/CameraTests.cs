@@ -135,6 +135,19 @@ public class CameraTests
     }
 
     [Fact]
+    public void The_zoom_starts_from_the_cameras_own_size_and_closes_in_within_about_a_second()
+    {
+        using var f = new GameFixture();
+        var follow = MakeFollow(f, zoomOn: true);
+        f.Runner.RunFrame();
+        Assert.InRange(follow.Camera.cam!.OrthographicSize, 5f, 5.2f);
+
+        // From 5.2 towards 2.5 at 1.2 of the way per second: e^−1.2 of the 2.7 is left after a second.
+        f.Runner.RunSeconds(1);
+        Assert.Equal(2.5f + 2.7f * MathF.Exp(-1.2f), follow.Camera.cam.OrthographicSize, 0.1f);
+    }
+
+    [Fact]
     public void With_zoom_off_the_size_stays_at_the_largest_whatever_the_speed()
     {
         using var f = new GameFixture();
@@ -178,6 +191,28 @@ public class CameraTests
         f.Runner.RunFrames(3);
 
         Assert.Equal(4f, follow.Camera.Transform.Position.X, 4);
+    }
+
+    /// <summary>
+    /// A target falling or climbing steadily is led: the camera aims 0.55 s of its motion ahead and
+    /// trails by its damping (0.2 s of motion), so it settles 0.35 s of motion ahead of the target
+    /// rather than behind it.
+    /// </summary>
+    [Theory]
+    [InlineData(-6f)]
+    [InlineData(4f)]
+    public void A_falling_or_climbing_target_is_led_not_trailed(float vy)
+    {
+        using var f = new GameFixture();
+        var follow = MakeFollow(f, zoomOn: false);
+        f.Runner.RunFrames(2);
+        follow.Body.Velocity = new Vector2(0, vy);
+
+        f.Runner.RunSeconds(2);
+
+        var ahead = follow.Camera.Transform.Position.Y - follow.Body.Position.Y;
+        Assert.Equal(0.35f * vy, ahead, 0.3f);
+        Assert.Equal(-10f, follow.Camera.Transform.Position.Z, 2);
     }
 
     [Fact]

@@ -109,7 +109,10 @@ public class CannonTests
         Assert.False(missile.IsAlive());
     }
 
-    /// <summary>Launch speeds of a missile and of a shot stickman's head at a time scale.</summary>
+    /// <summary>
+    /// Momenta of a missile and of a shot stickman, both shot at the power of the stickman's cannon
+    /// template, at a time scale.
+    /// </summary>
     private static (float Missile, float Head, bool Letgo) Launch(float scale)
     {
         using var f = new GameFixture();
@@ -117,14 +120,15 @@ public class CannonTests
         PhysicsWorld.Of(f.World).Gravity = Vector2.Zero;
         ObjectsKit.Level(f, ObjectsKit.Standing);
         f.Runner.RunFrames(1);
-        MakeCannon(f, c => { c.shotsNumber = 1; c.speed = 600; });
         var men = MakeCannon(f, c => { c.shotsNumber = 1; c.speed = 600; }, "templates/mechanisms/cannon_stickman.json");
+        MakeCannon(f, c => { c.shotsNumber = 1; c.speed = 600; c.power = men.power; });
         men.Transform.Position = new Vector3(0, -10, 0);
         f.World.Time.Scale = scale;
         f.World.Time.FixedDeltaTime = GameManager.defaultFixedDeltaTime * scale;
         Assert.True(f.Runner.RunUntil(() => f.World.FindObjectOfType<Missile>() != null && men.objRagdoll != null, 600));
         f.Runner.RunFrames(3);
-        var missile = f.World.FindObjectOfType<Missile>()!.GetComponent<RigidBody>()!.Velocity.Length();
+        var shot = f.World.FindObjectOfType<Missile>()!.GetComponent<RigidBody>()!;
+        var missile = shot.Velocity.Length() * shot.Mass;
         // The whole stickman's momentum: the joints share the head's push out but do not change its sum.
         var momentum = Vector2.Zero;
         foreach (var part in men.objRagdoll!.stickParts)
@@ -143,6 +147,8 @@ public class CannonTests
         var slow = Launch(0.25f);
         Assert.True(normal.Missile > 1);
         Assert.Equal(normal.Missile, slow.Missile, normal.Missile * 0.05f);
+        // At full speed the same power gives a stickman and an object the same push (his parts drag off a little of it).
+        Assert.Equal(normal.Missile, normal.Head, normal.Missile * 0.1f);
         Assert.InRange(slow.Head / normal.Head, 0.22f, 0.28f);
         Assert.True(normal.Letgo && slow.Letgo);
     }
@@ -188,6 +194,40 @@ public class CannonTests
         Assert.Equal(0, lowest);
         Assert.Equal(0, level.StickmanCount);
         Assert.True(level.Completed);
+    }
+
+    /// <summary>The momentum of each of <paramref name="count"/> shots, each taken away once measured so that none meets the next.</summary>
+    private static List<float> ShotMomenta(float power, bool random, int count)
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        PhysicsWorld.Of(f.World).Gravity = Vector2.Zero;
+        f.World.Random.Reseed(7);
+        MakeCannon(f, c => { c.shotsNumber = count; c.speed = 600; c.power = power; c.randomizePower = random; });
+        var momenta = new List<float>();
+        for (var i = 0; i < count; i++)
+        {
+            Assert.True(f.Runner.RunUntil(() => f.World.FindObjectOfType<Missile>() != null, 60));
+            f.Runner.RunFrames(2);
+            var missile = f.World.FindObjectOfType<Missile>()!;
+            var body = missile.GetComponent<RigidBody>()!;
+            momenta.Add(body.Velocity.Length() * body.Mass);
+            f.World.DestroyImmediate(missile.Object);
+        }
+        return momenta;
+    }
+
+    [Fact]
+    public void ShotsGoAsHardAsThePowerAndARandomisedCannonVariesThemByAQuarterEitherWay()
+    {
+        var plain = ShotMomenta(150, false, 4);
+        Assert.True(plain[0] > 0.5f, $"momentum {plain[0]}");
+        Assert.All(plain, m => Assert.Equal(plain[0], m, plain[0] * 0.01f));
+        Assert.Equal(2 * plain[0], ShotMomenta(300, false, 1)[0], plain[0] * 0.02f);
+
+        var varied = ShotMomenta(150, true, 16);
+        Assert.All(varied, m => Assert.InRange(m / plain[0], 0.74f, 1.26f));
+        Assert.True(varied.Min() < 0.9f * plain[0] && varied.Max() > 1.1f * plain[0], string.Join(", ", varied));
     }
 
     [Theory]

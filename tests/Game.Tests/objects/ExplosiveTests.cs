@@ -115,6 +115,7 @@ public class ExplosiveTests
         var heavy = ObjectsKit.Crate(f, "Heavy", new Vector2(-3, 0.1f), "Untagged", 0.3f);
         heavy.Mass = light.Mass * 4;
         var far = ObjectsKit.Crate(f, "Far", new Vector2(-5, 1.1f), "Untagged", 0.3f);
+        var right = ObjectsKit.Crate(f, "Right", new Vector2(3.5f, 2.1f), "Untagged", 0.3f);
 
         f.Runner.RunUntil(() => !bomb.IsAlive(), 120);
         f.Runner.RunFrames(2);
@@ -131,6 +132,9 @@ public class ExplosiveTests
         Assert.True(hint.IsKinematic);
         Assert.True(light.Velocity.Length() > 1);
         Assert.Equal(light.Velocity.Length(), heavy.Velocity.Length(), light.Velocity.Length() * 0.1f);
+        // Pushed through their centres, they turn only by the blast's own twist: away from it on either side.
+        Assert.True(light.AngularVelocity < -10, $"left crate turns at {light.AngularVelocity}");
+        Assert.True(right.AngularVelocity > 10, $"right crate turns at {right.AngularVelocity}");
         // Beyond the radius (about 5.8 away) nothing is pushed.
         Assert.True(far.Velocity.Length() < 1e-3f);
     }
@@ -153,6 +157,28 @@ public class ExplosiveTests
         Assert.Equal(1, ObjectsKit.CountNamed(f, "Explosion"));
         f.Runner.RunSeconds(0.2f);
         Assert.Equal(0, ObjectsKit.CountNamed(f, "Explosion"));
+    }
+
+    [Fact]
+    public void ABombTouchingTwoStickmenInOneStepGoesOffOnce()
+    {
+        using var f = new GameFixture();
+        ObjectsKit.QuietServices(f);
+        PhysicsWorld.Of(f.World).Gravity = Vector2.Zero;
+        var parts = new (Body.BodyTypes, int, Vector3)[] { (Body.BodyTypes.Torso, 1, Vector3.Zero) };
+        ObjectsKit.TinyMan(f, new Vector2(-0.4f, 0), parts);
+        ObjectsKit.TinyMan(f, new Vector2(0.4f, 0), parts);
+        f.Runner.RunFrames(1);
+        // A charge whose reach ends short of what it touches leaves both alive, so the second touch
+        // of the same step still meets a living stickman: it is the same blast all the same.
+        var bomb = ObjectsKit.Spawn(f, ObjectsKit.ClassicBomb);
+        bomb.GetComponent<RigidBody>()!.IsKinematic = false;
+        bomb.GetComponent<Explosive>()!.explosionRadius = 0.3f;
+        f.Runner.RunUntil(() => !bomb.IsAlive(), 30);
+        Assert.False(bomb.IsAlive());
+        f.Runner.RunFrames(2);
+        Assert.Equal(1, ObjectsKit.CountNamed(f, "Explosion"));
+        Assert.Equal(1, f.Sound.Played.Count(p => p.ClipPath.Contains("explosion")));
     }
 
     private static readonly int[] SeedList = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };

@@ -38,6 +38,7 @@ public class BloodButtonTests
         var b = Build(f, "EN", true);
 
         b.onBloodButtonClick();
+        Assert.Equal(1, MenuWorld.Clicks(f));
         Assert.False(PlayerData.Instance.blood);
         Assert.Equal("Off", b.buttonText!.text);
         Assert.Equal(BloodButton.OffTint, b.buttonImage!.color);

@@ -36,13 +36,17 @@ public class FadeControllerTests
     {
         using var f = new GameFixture();
         var fade = Build(f);
+        // A picture left half faded by an earlier fade still starts from full.
+        fade.AlphaImage!.SetAlpha(0.4f);
         f.World.Time.Scale = 0;
         fade.StartRoutine(fade.SmoothFade(false));
         f.Runner.RunSeconds(3);
-        Assert.Equal(1, fade.AlphaImage!.color.A);
+        Assert.Equal(1, fade.AlphaImage.color.A);
 
         f.World.Time.Scale = 1;
-        f.Runner.RunSeconds(2.2f);
+        f.Runner.RunSeconds(1.9f);
+        Assert.InRange(fade.AlphaImage.color.A, 0f, 0.1f);
+        f.Runner.RunSeconds(0.3f);
         Assert.True(fade.AlphaImage.color.A < 0);
         var settled = fade.AlphaImage.color.A;
         f.Runner.RunSeconds(1);

@@ -30,8 +30,11 @@ public class FitBetweenButtonsTests
         var text = At("InkBar/InkText").ScreenRect;
         Assert.True(drop.X >= pause.XMax, $"the ink drop ({drop.X:0}) reaches under the pause button ({pause.XMax:0})");
         Assert.True(text.XMax <= hint.X, $"the percentage ({text.XMax:0}) reaches under the hint button ({hint.X:0})");
-        // Where there is room the bar keeps the size it was drawn at.
-        if (width * 9 >= height * 16) Assert.Equal(1f, At("InkBar").Transform.LocalScale.X);
+        // Where there is room the bar keeps the size it was drawn at; where it shrank, it keeps its
+        // gap of 16 layout pixels on the side nearer its button.
+        var shrunk = At("InkBar").Transform.LocalScale.X;
+        if (width * 9 >= height * 16) Assert.Equal(1f, shrunk);
+        else if (shrunk < 1f) Assert.Equal(16f, MathF.Min(drop.X - pause.XMax, hint.X - text.XMax) / At("PauseButton").ScreenScale.X, 0.5f);
     }
 
     [Theory]

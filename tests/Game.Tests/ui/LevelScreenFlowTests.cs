@@ -128,10 +128,34 @@ public class LevelScreenFlowTests
         else if (screen.StartsWith("won", StringComparison.Ordinal)) level.Completed = true;
         else level.GameOver = true;
         f.Runner.RunSeconds(2);
-        var shown = At(f, "Interface/ResultPanel/Card/Buttons").Transform.Children
-            .Where(c => c.Object.ActiveSelf).Select(c => c.Object.GetComponent<RectTransform>()!.anchoredPosition.X);
+        // Where they show on the card: their offsets from the row's middle, in layout pixels.
+        var row = At(f, "Interface/ResultPanel/Card/Buttons").GetComponent<RectTransform>()!;
+        var shown = row.Transform.Children.Where(c => c.Object.ActiveSelf)
+            .Select(c => MathF.Round((c.Object.GetComponent<RectTransform>()!.ScreenRect.Center.X - row.ScreenRect.Center.X) / row.ScreenScale.X));
         Assert.Equal(centres, shown.ToArray());
         Assert.Equal(screen == "paused", At(f, "Interface/ResultPanel/Card/KeyHints").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheStarsWonLandOnTheirSlotsInARowFromTheCardsLeft()
+    {
+        using var f = new GameFixture();
+        var (_, level) = Open(f);
+        level.Completed = true;
+        f.Runner.RunSeconds(3);
+        var slots = At(f, "Interface/ResultPanel/Card/StarSlots").GetComponent<RectTransform>()!;
+        var stars = At(f, "Interface/ResultPanel/Card/Stars").Transform.Children.Select(c => c.Object.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        var scale = slots.ScreenScale.X;
+        Assert.Equal(3, stars.Count);
+        for (var i = 0; i < stars.Count; i++)
+        {
+            var slot = slots.Transform.Children[i].Object.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.Equal(85 + 170 * i, (slot.Center.X - slots.ScreenRect.X) / scale, 0.5f);
+            Assert.Equal(slots.ScreenRect.Center.Y, slot.Center.Y, 0.5f);
+            Assert.Equal(slot.Center.X, stars[i].Center.X, 0.5f);
+            Assert.Equal(slot.Center.Y, stars[i].Center.Y, 0.5f);
+            Assert.Equal(150, stars[i].Width / scale, 0.5f);
+        }
     }
 
     [Theory]

@@ -28,10 +28,11 @@ public class PopupTextTests
         Assert.Same(canvas.Transform, popup.Transform.Parent);
         Assert.Equal("+1", p.text!.text);
         var start = camera.WorldToScreenPoint(p.point);
+        Assert.InRange(popup.ScreenPosition.Y, start.Y, start.Y + 5);
         f.Runner.RunSeconds(0.4f);
 
         Assert.Equal(start.X, popup.ScreenPosition.X, 1);
-        Assert.InRange(popup.ScreenPosition.Y, start.Y + 1, start.Y + 40);
+        Assert.InRange(popup.ScreenPosition.Y, start.Y + 25, start.Y + 40);
         Assert.InRange(p.text.color.A, 0.05f, 0.6f);
 
         f.Runner.RunSeconds(0.3f);

@@ -2,6 +2,7 @@ using Game.Managers;
 using Game.UI;
 using Inkblast.Engine.Hosting;
 using Inkblast.Engine.Input;
+using Inkblast.Engine.Logging;
 using Inkblast.Engine.UI;
 
 namespace Game.Tests.UI;
@@ -45,6 +46,28 @@ public class TakeScreenshotTests
 
         Assert.Equal(Path.Combine(folder, name), Assert.Single(capture.Paths));
         Assert.True(Directory.Exists(folder));
+    }
+
+    [Theory]
+    [InlineData(false, "no screen capture")]
+    [InlineData(true, "cannot make the folder")]
+    public void AScreenThatCannotBeSavedIsSaidSoAndNothingElseHappens(bool canCapture, string said)
+    {
+        using var f = new GameFixture();
+        MenuWorld.Boot(f);
+        // A file where the folder should be.
+        var folder = Path.Combine(f.DataDir, "taken");
+        File.WriteAllText(folder, "");
+        f.World.Systems.Add(new DeveloperMode());
+        var capture = canCapture ? f.World.Systems.Add(new CaptureRecorder()) : null;
+        f.World.CreateObject<TakeScreenshot>("Screenshots").screenshotFolder = canCapture ? folder : Path.Combine(f.DataDir, "shots");
+        f.Runner.RunFrame();
+
+        Press(f, Key.S);
+
+        Assert.True(f.Sink.Contains(canCapture ? LogLevel.Error : LogLevel.Warning, said));
+        Assert.Empty(capture?.Paths ?? new List<string>());
+        Assert.False(Directory.Exists(Path.Combine(f.DataDir, "shots")));
     }
 
     [Fact]
