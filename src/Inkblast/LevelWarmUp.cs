@@ -18,8 +18,8 @@ namespace Inkblast;
 /// throwaway data folder and a silent log; it shares nothing with the window's world but the
 /// compiled code and the caches of facts about classes. It starts after the menu's first frames so
 /// as not to compete with them (booting it beside the graphics device's start instead made the
-/// first menu frame no sooner, measured). On quit it stops after the level in hand and removes its
-/// folder.
+/// first menu frame no sooner, measured). On quit, or once the player is in a level, it stops after
+/// the level in hand and removes its folder.
 /// </remarks>
 internal sealed class LevelWarmUp : IFrameAdvanceSystem
 {
@@ -36,9 +36,21 @@ internal sealed class LevelWarmUp : IFrameAdvanceSystem
     /// <summary>The copy's run once it has started; it completes when the copy has opened the levels (or stopped) and gone.</summary>
     public Task? Done { get; private set; }
 
+    /// <summary>How many levels the copy has opened so far.</summary>
+    public int LevelsOpened => Volatile.Read(ref _levelsOpened);
+
+    private int _levelsOpened;
+
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {
-        if (Done != null || _world.Scenes.ActiveScene.Name != "MainMenu" || ++_menuFrames < MenuFrames) return;
+        if (Done != null)
+        {
+            // The player is in a level before the copy is done: it stops after the level in hand
+            // rather than go on beside the player's level, whose frames its collections would stop.
+            if (!Done.IsCompleted && _world.Scenes.ActiveScene.Name == "Level") _quit.Cancel();
+            return;
+        }
+        if (_world.Scenes.ActiveScene.Name != "MainMenu" || ++_menuFrames < MenuFrames) return;
         var assets = _world.Assets.Root;
         var done = new TaskCompletionSource();
         Done = done.Task;
@@ -46,7 +58,7 @@ internal sealed class LevelWarmUp : IFrameAdvanceSystem
         {
             try
             {
-                OpenEveryLevel(assets, _quit.Token);
+                OpenEveryLevel(assets, _quit.Token, () => Interlocked.Increment(ref _levelsOpened));
             }
             catch (Exception)
             {
@@ -62,13 +74,14 @@ internal sealed class LevelWarmUp : IFrameAdvanceSystem
     }
 
     /// <summary>Boots a throwaway headless copy of the game and opens every level of its catalogue a few frames each.</summary>
-    internal static void OpenEveryLevel(string assets, CancellationToken quit)
+    internal static void OpenEveryLevel(string assets, CancellationToken quit, Action? opened = null)
     {
         using var run = new LevelRunner(assets, log: Log.Silent());
         for (var n = 1; n <= run.LevelCount && !quit.IsCancellationRequested; n++)
         {
             run.Open(n);
             run.Runner.RunFrames(3);
+            opened?.Invoke();
         }
     }
 }

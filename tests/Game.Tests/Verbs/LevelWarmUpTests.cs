@@ -10,6 +10,39 @@ namespace Game.Tests.Verbs;
 public class LevelWarmUpTests
 {
     [Fact]
+    public void A_player_who_opens_a_level_before_the_copy_is_done_stops_it()
+    {
+        var data = Directory.CreateTempSubdirectory("inkblast-warm-up-");
+        var world = GameSetup.CreateWorld(null, data, developer: false,
+            _ => new PlatformOptions { Reachability = new FixedReachability(Reachability.None) }, seed: 1);
+        try
+        {
+            world.Systems.Get<KeyValueStore>()!.SetInt(GDPRz.StoreKey, 1);
+            var warmUp = LevelWarmUp.Install(world);
+            var runner = new HeadlessRunner(world);
+            world.Scenes.Load(0);
+            Assert.True(runner.RunUntil(() => world.Scenes.ActiveScene.Name == "MainMenu", 60));
+            runner.RunFrames(15);
+            Assert.NotNull(warmUp.Done);
+
+            world.Scenes.Load("Level");
+            Assert.True(runner.RunUntil(() => world.Scenes.ActiveScene.Name == "Level", 10));
+            runner.RunFrames(2);
+
+            Assert.True(SpinWait.SpinUntil(() => warmUp.Done!.IsCompleted, TimeSpan.FromSeconds(120)), "the copy did not stop");
+            Assert.InRange(warmUp.LevelsOpened, 0, GameManager.Instance!.levelsData!.levels.Length - 1);
+        }
+        finally
+        {
+            world.Shutdown();
+            GameWorld.Forget(world);
+            world.Systems.Get<KeyValueStore>()?.WaitForWrites();
+            world.Systems.Get<DataFolderClaim>()?.Dispose();
+            data.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_copy_starts_after_the_menu_has_shown_and_leaves_the_games_own_services_alone()
     {
         var data = Directory.CreateTempSubdirectory("inkblast-warm-up-");
